@@ -1,0 +1,6 @@
+namespace Glowmow.Bench;
+
+static class Program
+{
+    static int Main() => 0;
+}

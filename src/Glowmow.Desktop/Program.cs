@@ -1,0 +1,6 @@
+namespace Glowmow.Desktop;
+
+static class Program
+{
+    static int Main() => 0;
+}

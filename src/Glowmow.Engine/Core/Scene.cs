@@ -1,0 +1,364 @@
+using Glowmow.Engine.Diagnostics;
+
+namespace Glowmow.Engine.Core;
+
+/// <summary>
+/// The objects of a world and the life cycle of their behaviours: awake, enable, start, the frame
+/// callbacks, disable and destroy. Lists are walked by index over the count at the start of a pass,
+/// so objects created during a pass join on the next one and nothing is copied per frame.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = [];
+    readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> pendingStart = [];
+    readonly List<Behaviour> pendingAwake = [];
+    readonly List<GameObject> destroyQueue = [];
+    readonly List<Component> componentDestroyQueue = [];
+    int batchDepth;
+    int deadBehaviours;
+
+    internal Scene(World world) => World = world;
+
+    public World World { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Enabled cameras sorted by depth; kept by the cameras themselves.</summary>
+    internal List<Rendering.Camera> Cameras { get; } = [];
+
+    /// <summary>Number of live behaviours (benchmarks and tests read it).</summary>
+    public int BehaviourCount => behaviours.Count - deadBehaviours;
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
+
+    /// <summary>The first root object with that name, or none.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+            if (r.IsAlive && r.Name == name)
+                return r;
+        return null;
+    }
+
+    /// <summary>
+    /// Groups object creation so that every behaviour of the group is awoken only when the whole
+    /// group exists, as when a template or a scene is built; nested groups awake with the outermost.
+    /// </summary>
+    public BuildBatch Batch()
+    {
+        batchDepth++;
+        return new BuildBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0)
+            return;
+        // Awake may build more objects; those join this list and are handled in the same loop.
+        for (var i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (b.IsAlive && !b.Awoken && b.GameObject.ActiveInHierarchy)
+                AwakeAndEnable(b);
+        }
+        pendingAwake.Clear();
+    }
+
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        using (Batch())
+        {
+            var root = new GameObject(this, prefab.Name) { Layer = prefab.Layer };
+            root.Transform.LocalScale = prefab.LocalScale;
+            if (parent is not null)
+                root.Transform.SetParent(parent, keepWorld: false);
+            prefab.Build(root);
+            return root;
+        }
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.Hooks = BehaviourHookCache.For(b.GetType());
+        behaviours.Add(b);
+        if (batchDepth > 0)
+            pendingAwake.Add(b);
+        else if (b.GameObject.ActiveInHierarchy)
+            AwakeAndEnable(b);
+    }
+
+    void AwakeAndEnable(Behaviour b)
+    {
+        b.Awoken = true;
+        Invoke(b, static x => x.Awake(), nameof(Behaviour.Awake));
+        if (b.IsAlive && b.Enabled && b.GameObject.ActiveInHierarchy && !b.EnableCalled)
+            CallEnable(b);
+        QueueStart(b);
+    }
+
+    void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.StartQueued || !b.IsAlive)
+            return;
+        b.StartQueued = true;
+        pendingStart.Add(b);
+    }
+
+    void CallEnable(Behaviour b)
+    {
+        b.EnableCalled = true;
+        Invoke(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        b.EnableCalled = false;
+        Invoke(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    /// <summary>Calls one life-cycle method; an exception is logged, never passed up into the frame.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            World.Logger.Error($"{b.GetType().Name}.{what} on \"{b.Name}\" failed: {e}");
+        }
+    }
+
+    /// <summary>After <see cref="Behaviour.Enabled"/> changed on an awoken behaviour.</summary>
+    internal void RefreshEnabled(Behaviour b)
+    {
+        var shouldRun = b.Enabled && b.GameObject.ActiveInHierarchy;
+        if (shouldRun && !b.EnableCalled)
+        {
+            CallEnable(b);
+            QueueStart(b);
+        }
+        else if (!shouldRun && b.EnableCalled)
+        {
+            CallDisable(b);
+        }
+    }
+
+    /// <summary>After an object's active flag or parent changed: recompute the tree and call enable or disable.</summary>
+    internal void RefreshActive(GameObject obj)
+    {
+        var parentActive = obj.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        Propagate(obj, parentActive && obj.ActiveSelf);
+    }
+
+    void Propagate(GameObject obj, bool active)
+    {
+        if (!obj.IsAlive)
+            return;
+        var was = obj.ActiveInHierarchy;
+        obj.ActiveInHierarchy = active;
+        if (was != active)
+        {
+            var comps = obj.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || !b.IsAlive)
+                    continue;
+                if (active)
+                {
+                    if (!b.Awoken)
+                    {
+                        if (batchDepth == 0)
+                            AwakeAndEnable(b);
+                    }
+                    else if (b.Enabled && !b.EnableCalled)
+                    {
+                        CallEnable(b);
+                        QueueStart(b);
+                    }
+                }
+                else
+                {
+                    if (b.EnableCalled)
+                        CallDisable(b);
+                    World.Routines.StopAll(b);
+                }
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            Propagate(child, active && child.ActiveSelf);
+        }
+    }
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+            return;
+        var write = 0;
+        // Starts may create behaviours whose Start then runs in this same pass, before any Update.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (!b.IsAlive || b.Started)
+                continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                pendingStart[write++] = b;
+                continue;
+            }
+            b.Started = true;
+            b.StartQueued = false;
+            Invoke(b, static x => x.Start(), nameof(Behaviour.Start));
+        }
+        if (write < pendingStart.Count)
+            pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    internal void RunFixedUpdate() => RunFrameHook(BehaviourHooks.FixedUpdate);
+
+    internal void RunUpdate() => RunFrameHook(BehaviourHooks.Update);
+
+    internal void RunLateUpdate() => RunFrameHook(BehaviourHooks.LateUpdate);
+
+    void RunFrameHook(BehaviourHooks hook)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (hook)
+                {
+                    case BehaviourHooks.Update:
+                        b.Update();
+                        break;
+                    case BehaviourHooks.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                    default:
+                        b.FixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                World.Logger.Error($"{b.GetType().Name}.{hook} on \"{b.Name}\" failed: {e}");
+            }
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (obj.DestroyPending)
+            return;
+        obj.DestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    internal void FlushDestroys()
+    {
+        // Destroying can queue more destroys (OnDestroy of one object destroys another); loop until quiet.
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+            DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (obj.IsAlive)
+                DestroyNow(obj);
+        }
+        destroyQueue.Clear();
+        if (deadBehaviours > 0)
+            CompactBehaviours();
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (!obj.IsAlive)
+            return;
+        obj.Transform.DetachForDestroy();
+        DestroyTree(obj);
+    }
+
+    void DestroyTree(GameObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        // Children first, so that a parent's OnDestroy still sees its own components alive but no children.
+        while (children.Count > 0)
+        {
+            var child = children[^1];
+            children.RemoveAt(children.Count - 1);
+            DestroyTree(child.GameObject);
+        }
+        var comps = obj.Components;
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            if (c is Transform || !c.IsAlive)
+                continue;
+            c.DestroyComponent();
+            if (c is Behaviour)
+                deadBehaviours++;
+        }
+        obj.Transform.IsAlive = false;
+        obj.IsAlive = false;
+        obj.ActiveInHierarchy = false;
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (!c.IsAlive)
+            return;
+        c.DestroyComponent();
+        c.GameObject.RemoveComponent(c);
+        if (c is Behaviour)
+            deadBehaviours++;
+    }
+
+    void CompactBehaviours()
+    {
+        behaviours.RemoveAll(static b => !b.IsAlive);
+        deadBehaviours = 0;
+    }
+
+    /// <summary>Destroys every root object not marked to survive scene loads, as loading a new scene does.</summary>
+    public void Reload()
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count)
+                continue;
+            var r = roots[i];
+            if (!r.SurvivesSceneLoad)
+                DestroyNow(r);
+        }
+        CompactBehaviours();
+    }
+
+    internal void DestroyEverything()
+    {
+        while (roots.Count > 0)
+            DestroyNow(roots[^1]);
+        CompactBehaviours();
+        pendingStart.Clear();
+    }
+}
+
+/// <summary>Ends a <see cref="Scene.Batch"/> when disposed.</summary>
+public readonly struct BuildBatch(Scene scene) : IDisposable
+{
+    public void Dispose() => scene.EndBatch();
+}
