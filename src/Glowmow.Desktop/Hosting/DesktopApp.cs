@@ -33,7 +33,9 @@ public static class DesktopApp
         if (missingDisplay is not null)
             return NoDisplay(logger, missingDisplay);
 
-        logger.OpenFile(Path.Combine(dataDir, DataFolder.LogFileName));
+        var logPath = Path.Combine(dataDir, DataFolder.LogFileName);
+        LogRotation.RotateIfLarge(logPath);
+        logger.OpenFile(logPath);
         RaylibLog.Attach(logger);
         if (!GameWindow.Open(options.WindowMode, out var failure))
             return NoDisplay(logger, failure ?? "the window could not be created");
@@ -54,6 +56,13 @@ public static class DesktopApp
         {
             MainScene.Build(world);
             ok = new GameHost(world, options, font, signals).Run();
+        }
+        catch (Exception e)
+        {
+            // Recorded in the log file too, where a player can find it for a bug report; the
+            // progress is still saved below.
+            logger.Error($"Glowmow stopped on an unexpected error: {e}");
+            ok = false;
         }
         finally
         {

@@ -18,8 +18,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
 
     public SceneRenderer Renderer => renderer;
 
-    /// <summary>Frames drawn so far.</summary>
-    public long FramesDrawn { get; private set; }
+    /// <summary>Frames run so far (drawn, or stepped only while minimised).</summary>
+    public long FramesRun { get; private set; }
 
     /// <summary>Runs the loop; false when a screenshot was asked for and could not be saved.</summary>
     public bool Run()
@@ -29,7 +29,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         while (true)
         {
             // The closing frame is still drawn, so a screenshot shows the game as it was left.
-            var finalFrame = quitting || (options.Frames is int n && FramesDrawn + 1 >= n);
+            var finalFrame = quitting || (options.Frames is int n && FramesRun + 1 >= n);
             if (RunFrame(finalFrame ? options.ScreenshotPath : null))
                 screenshotSaved = true;
             if (finalFrame)
@@ -49,15 +49,15 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
 
-        world.Step(timer.Tick(FirstFrameSeconds()));
+        world.Step(timer.Tick(FrameSeconds()));
 
         if (screen.Minimised && screenshotPath is null)
         {
             // Nothing is visible: keep the game (and its timers) running but skip the drawing, pacing
             // the loop ourselves because no buffer swap waits for the display.
             Raylib.PollInputEvents();
-            Raylib.WaitTime(FirstFrameSeconds());
-            FramesDrawn++;
+            Raylib.WaitTime(FrameSeconds());
+            FramesRun++;
             return false;
         }
 
@@ -67,7 +67,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         readout.Draw(font.Font, screen.Dpi);
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
         Raylib.EndDrawing();
-        FramesDrawn++;
+        FramesRun++;
         return saved;
     }
 
@@ -81,5 +81,6 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         Raylib.SetTargetFPS(Math.Max(0, rate));
     }
 
-    float FirstFrameSeconds() => appliedFrameRate > 0 ? 1f / appliedFrameRate : 1f / 60f;
+    /// <summary>One frame at the target rate; also the first frame's length, before any was measured.</summary>
+    float FrameSeconds() => appliedFrameRate > 0 ? 1f / appliedFrameRate : 1f / 60f;
 }
