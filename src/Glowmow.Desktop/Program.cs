@@ -1,6 +1,9 @@
+using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Hosting;
+
 namespace Glowmow.Desktop;
 
 static class Program
 {
-    static int Main() => 0;
+    static int Main(string[] args) => new GameCommandLine(Environment.CurrentDirectory).Invoke(args, DesktopApp.Run);
 }

@@ -1,0 +1,85 @@
+using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Rendering;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Storage;
+using Glowmow.Engine.Timing;
+using Glowmow.Game.Content;
+
+namespace Glowmow.Desktop.Hosting;
+
+/// <summary>
+/// Everything between the parsed flags and the frame loop: data folder, log, window, audio, the
+/// engine world and the main scene, and an orderly shutdown that saves progress.
+/// </summary>
+public static class DesktopApp
+{
+    public static int Run(GameOptions options)
+    {
+        var dataDir = DataFolder.ResolveForProcess(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Glowmow cannot use the data folder {dataDir}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        var logger = new Logger();
+        var missingDisplay = DisplayCheck.MissingDisplayReason(
+            Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
+        if (missingDisplay is not null)
+            return NoDisplay(logger, missingDisplay);
+
+        var logPath = Path.Combine(dataDir, DataFolder.LogFileName);
+        LogRotation.RotateIfLarge(logPath);
+        logger.OpenFile(logPath);
+        RaylibLog.Attach(logger);
+        if (!GameWindow.Open(options.WindowMode, out var failure))
+            return NoDisplay(logger, failure ?? "the window could not be created");
+
+        AudioDevice.Open(logger);
+        var assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var signals = new ShutdownSignals();
+        var font = UiFont.Load(assetsRoot, logger);
+        var ok = true;
+        var world = new World(new WorldOptions
+        {
+            Logger = logger,
+            Clock = new SystemClock(),
+            Store = new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger),
+            AssetsRoot = assetsRoot,
+        });
+        try
+        {
+            MainScene.Build(world);
+            ok = new GameHost(world, options, font, signals).Run();
+        }
+        catch (Exception e)
+        {
+            // Recorded in the log file too, where a player can find it for a bug report; the
+            // progress is still saved below.
+            logger.Error($"Glowmow stopped on an unexpected error: {e}");
+            ok = false;
+        }
+        finally
+        {
+            // The world goes first: its objects may free textures and meshes, which needs the window.
+            // Disposing it also flushes the store and closes the log file.
+            world.Dispose();
+            font.Dispose();
+            AudioDevice.Close();
+            GameWindow.Close();
+        }
+        return ok ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    static int NoDisplay(Logger logger, string reason)
+    {
+        logger.Error($"Glowmow cannot open its window: {reason}.");
+        logger.Dispose();
+        return ExitCodes.NoDisplay;
+    }
+}

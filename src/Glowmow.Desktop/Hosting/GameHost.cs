@@ -1,0 +1,86 @@
+using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Rendering;
+using Glowmow.Engine.Core;
+using Raylib_cs;
+
+namespace Glowmow.Desktop.Hosting;
+
+/// <summary>
+/// The frame loop: real time in, one engine step, then the cameras and overlays drawn. Runs until the
+/// window closes, a shutdown signal arrives or the <c>--frames</c> count is reached.
+/// </summary>
+public sealed class GameHost(World world, GameOptions options, UiFont font, ShutdownSignals signals)
+{
+    readonly SceneRenderer renderer = new();
+    readonly FrameRateReadout readout = new();
+    readonly FrameTimer timer = new();
+    int appliedFrameRate = int.MinValue;
+
+    public SceneRenderer Renderer => renderer;
+
+    /// <summary>Frames run so far (drawn, or stepped only while minimised).</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs the loop; false when a screenshot was asked for and could not be saved.</summary>
+    public bool Run()
+    {
+        var screenshotSaved = options.ScreenshotPath is null;
+        var quitting = false;
+        while (true)
+        {
+            // The closing frame is still drawn, so a screenshot shows the game as it was left.
+            var finalFrame = quitting || (options.Frames is int n && FramesRun + 1 >= n);
+            if (RunFrame(finalFrame ? options.ScreenshotPath : null))
+                screenshotSaved = true;
+            if (finalFrame)
+                return screenshotSaved;
+            quitting = Raylib.WindowShouldClose() || signals.QuitRequested;
+            if (signals.Received is { } signal)
+                world.Logger.Info($"Received {signal}; saving and closing.");
+        }
+    }
+
+    /// <summary>Steps and draws one frame; true when it saved a screenshot.</summary>
+    bool RunFrame(string? screenshotPath)
+    {
+        ApplyFrameRate();
+        var screen = world.Screen;
+        screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
+        screen.Focused = Raylib.IsWindowFocused();
+        screen.Minimised = Raylib.IsWindowMinimized();
+
+        world.Step(timer.Tick(FrameSeconds()));
+
+        if (screen.Minimised && screenshotPath is null)
+        {
+            // Nothing is visible: keep the game (and its timers) running but skip the drawing, pacing
+            // the loop ourselves because no buffer swap waits for the display.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(FrameSeconds());
+            FramesRun++;
+            return false;
+        }
+
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        readout.Update(Raylib.GetFPS());
+        readout.Draw(font.Font, screen.Dpi);
+        var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
+        Raylib.EndDrawing();
+        FramesRun++;
+        return saved;
+    }
+
+    void ApplyFrameRate()
+    {
+        var rate = world.Settings.TargetFrameRate;
+        if (rate == appliedFrameRate)
+            return;
+        appliedFrameRate = rate;
+        // 0 lifts the cap; VSync, when the display has it, still paces the frames.
+        Raylib.SetTargetFPS(Math.Max(0, rate));
+    }
+
+    /// <summary>One frame at the target rate; also the first frame's length, before any was measured.</summary>
+    float FrameSeconds() => appliedFrameRate > 0 ? 1f / appliedFrameRate : 1f / 60f;
+}

@@ -1,0 +1,62 @@
+using Raylib_cs;
+using EngineCamera = Glowmow.Engine.Rendering.Camera;
+using Glowmow.Engine.Rendering;
+
+namespace Glowmow.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene through every enabled camera, lowest depth first, so later cameras draw over
+/// earlier ones, as scene code expects.
+/// </summary>
+public sealed class SceneRenderer
+{
+    // A frame with no camera shows black, so "nothing is looking" is obvious rather than mistaken for a sky.
+    static readonly Raylib_cs.Color NoCameraColor = new(0, 0, 0, 255);
+
+    readonly List<ISceneDrawer> drawers = [];
+
+    public void Add(ISceneDrawer drawer) => drawers.Add(drawer);
+
+    public void Remove(ISceneDrawer drawer) => drawers.Remove(drawer);
+
+    /// <summary>Draws one frame of the cameras; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw()
+    {
+        // PERF: index loops over the live lists; a foreach over the interface would box an enumerator per frame.
+        var cameras = EngineCamera.AllEnabled;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            return;
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            Clear(camera);
+            CameraSetup.Begin(camera);
+            for (var d = 0; d < drawers.Count; d++)
+                drawers[d].Draw(camera);
+            CameraSetup.End();
+        }
+    }
+
+    static void Clear(EngineCamera camera)
+    {
+        // Clears act at once while shapes are batched: flush first so earlier cameras' shapes are not wiped.
+        Rlgl.DrawRenderBatchActive();
+        switch (camera.ClearFlags)
+        {
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                // The colour mask also masks clears, which leaves a depth-only clear.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.Nothing:
+                break;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Glowmow.Desktop.Cli;
+
+namespace Glowmow.Desktop.Tests;
+
+public class GameCommandLineTests
+{
+    const string Cwd = "/work/here";
+
+    static GameCommandLine Cli() => new(Cwd);
+
+    [Fact]
+    public void No_flags_mean_an_endless_windowed_run()
+    {
+        var cli = Cli();
+        var options = cli.Read(cli.Parse([]));
+        Assert.Equal(new GameOptions(), options);
+    }
+
+    [Fact]
+    public void Flags_are_read_and_paths_resolved_against_the_working_directory()
+    {
+        var cli = Cli();
+        var result = cli.Parse(["--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "../data", "--fullscreen"]);
+        Assert.Empty(result.Errors);
+        var options = cli.Read(result);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("/work/here/out/shot.PNG", options.ScreenshotPath);
+        Assert.Equal("/work/data", options.DataDir);
+        Assert.Equal(WindowMode.BorderlessFullscreen, options.WindowMode);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames -5", "--frames must be at least 1")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--screenshot shot.jpg", "must name a .png file")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--windowed --fullscreen", "cannot be used together")]
+    [InlineData("--no-such-flag", "--no-such-flag")]
+    public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
+    {
+        var result = Cli().Parse(line.Split(' '));
+        var messages = string.Join("\n", result.Errors.Select(e => e.Message));
+        Assert.Contains(expectedInMessage, messages);
+    }
+
+    [Fact]
+    public void Bad_flags_exit_with_1_and_never_start_the_game()
+    {
+        var error = new StringWriter();
+        var started = false;
+        var code = Cli().Invoke(["--frames", "0"], _ => { started = true; return 0; }, new StringWriter(), error);
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.False(started);
+        Assert.Contains("--frames must be at least 1", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void Help_and_version_print_and_exit_0_without_starting_the_game(string flag)
+    {
+        var output = new StringWriter();
+        var started = false;
+        var code = Cli().Invoke([flag], _ => { started = true; return 0; }, output, new StringWriter());
+        Assert.Equal(0, code);
+        Assert.False(started);
+        Assert.NotEmpty(output.ToString().Trim());
+        if (flag == "--help")
+            foreach (var listed in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--version" })
+                Assert.Contains(listed, output.ToString());
+    }
+
+    [Fact]
+    public void The_game_gets_the_parsed_options_and_its_exit_code_is_returned()
+    {
+        GameOptions? seen = null;
+        var code = Cli().Invoke(["--frames", "3"], o => { seen = o; return 2; }, new StringWriter(), new StringWriter());
+        Assert.Equal(2, code);
+        Assert.Equal(3, seen?.Frames);
+    }
+}

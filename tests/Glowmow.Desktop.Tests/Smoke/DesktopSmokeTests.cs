@@ -1,0 +1,67 @@
+namespace Glowmow.Desktop.Tests.Smoke;
+
+/// <summary>Starts the real game and checks what a player (or CI) would see.</summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("glowmow-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [DisplayFact]
+    public void The_game_runs_120_frames_and_saves_a_screenshot_of_its_window()
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        var run = GameProcess.RunWithDisplay("--frames", "120", "--screenshot", shot, "--data-dir", dir);
+
+        var output = run.Stdout + run.Stderr;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{output}");
+        Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(dir, "glowmow.log")));
+
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // Not blank: one colour (the clear) fills most of the frame, and the frame-rate readout adds
+        // other pixels in the top-left corner.
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                counts[image.Pixel(x, y)] = counts.GetValueOrDefault(image.Pixel(x, y)) + 1;
+        var (background, backgroundCount) = counts.MaxBy(kv => kv.Value);
+        Assert.True(backgroundCount > image.Width * image.Height / 2, $"no colour dominates; the most common covers {backgroundCount} pixels");
+
+        var readoutPixels = 0;
+        for (var y = 0; y < 60; y++)
+            for (var x = 0; x < 200; x++)
+                if (Distance(image.Pixel(x, y), background) > 100)
+                    readoutPixels++;
+        Assert.True(readoutPixels >= 50, $"only {readoutPixels} pixels of the readout corner differ from the background {background}");
+    }
+
+    [LinuxTheory]
+    [InlineData(null, null)]
+    [InlineData(":31999", null)]      // a display that no X server serves
+    [InlineData(null, "wayland-0")]   // Wayland without its X server: the window library needs X11
+    public void Without_a_usable_display_the_game_says_so_in_one_line_and_exits_2(string? display, string? wayland)
+    {
+        var run = GameProcess.RunWith(env =>
+        {
+            env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = wayland;
+            if (display is null)
+                env.Remove("DISPLAY");
+            if (wayland is null)
+                env.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "5", "--data-dir", dir);
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.Contains("cannot open its window", lines[0]);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+    }
+
+    static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+}
