@@ -52,10 +52,19 @@ public sealed class PoolProbe : Behaviour, IObjectPool
 {
     public string Label = "";
     public List<string>? Journal;
+    public int Notifications;
 
-    public void OnSpawn() => Journal?.Add(Label + ".OnSpawn");
+    public void OnSpawn()
+    {
+        Notifications++;
+        Journal?.Add(Label + ".OnSpawn");
+    }
 
-    public void OnDeSpawn() => Journal?.Add(Label + ".OnDeSpawn");
+    public void OnDeSpawn()
+    {
+        Notifications++;
+        Journal?.Add(Label + ".OnDeSpawn");
+    }
 }
 
 /// <summary>Acts as a level controller does: spawns its player when spawned, returns it with destruction when returned.</summary>

@@ -14,8 +14,8 @@ public sealed partial class ObjectPool : Behaviour, BaseModule
 {
     // Ordered, so that DestroyAll destroys pools in the order they were created even after some
     // pools were destroyed and others created since: a level's pool goes before its player's pool.
-    OrderedDictionary<Prefab, SubPool> templateToSubPool = [];
-    Dictionary<GameObject, SubPool> spawnedToSubPool = [];
+    internal OrderedDictionary<Prefab, SubPool> templateToSubPool = [];
+    internal Dictionary<GameObject, SubPool> spawnedToSubPool = [];
 
     // PERF: pools are walked from this reused copy, so a notification that spawns from a new template
     // cannot break the walk.
