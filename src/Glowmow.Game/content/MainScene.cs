@@ -1,4 +1,7 @@
+using System.Numerics;
+using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Rendering;
 
 namespace Glowmow.Game.Content;
 
@@ -8,6 +11,27 @@ public static class MainScene
     /// <summary>Registers the game's resources and creates the scene's objects in <paramref name="world"/>.</summary>
     public static void Build(World world)
     {
-        _ = world;
+        FrameworkTemplates.Register(world.Resources);
+
+        // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
+        // order of creation below.
+        using (world.Scene.Batch())
+        {
+            // Before the Client: its start-up hook sets up the saved level, which asks ChooseLevel for
+            // the number of level templates.
+            var chooseLevel = new GameObject(world.Scene, "ChooseLevel");
+            chooseLevel.AddComponent<ChooseLevel>();
+
+            var client = new GameObject(world.Scene, "Client");
+            var setting = client.AddComponent<ClientSetting>();
+            setting.MultiTouchEnabled = false;
+            setting.TargetFrameRate = 60;
+            client.AddComponent<Client>();
+
+            var cameraObject = new GameObject(world.Scene, "Main Camera");
+            cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
+            cameraObject.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+            cameraObject.AddComponent<Camera>().IsMain = true;
+        }
     }
 }

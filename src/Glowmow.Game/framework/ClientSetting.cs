@@ -1,0 +1,18 @@
+using Glowmow.Engine.Core;
+
+namespace ClientVento;
+
+/// <summary>Engine switches the scene gives the <see cref="Client"/> beside it.</summary>
+public sealed class ClientSetting : Behaviour
+{
+    public bool MultiTouchEnabled = false;
+    public int TargetFrameRate = 60;
+
+    /// <summary>Applies both values to the engine (the Client applies the same values itself at start-up).</summary>
+    public void InitSettings()
+    {
+        var settings = GameObject.Scene.World.Settings;
+        settings.MultiTouchEnabled = MultiTouchEnabled;
+        settings.TargetFrameRate = TargetFrameRate;
+    }
+}

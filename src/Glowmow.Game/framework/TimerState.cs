@@ -1,0 +1,8 @@
+namespace ClientVento;
+
+/// <summary>Whether a <see cref="TimerAction"/> accumulates time.</summary>
+public enum TimerState
+{
+    Timing = 1,
+    Pause = 2,
+}
