@@ -18,7 +18,7 @@ public sealed class MeshCollider : Collider
 
     public int TriangleCount => indices.Length / 3;
 
-    /// <summary>Triangles actually built (degenerate ones are dropped); 0 until the collider is enabled.</summary>
+    /// <summary>Triangles actually built (degenerate ones are dropped); brought up to date by the next query or step.</summary>
     public int BuiltTriangleCount { get; private set; }
 
     /// <summary>Copies a mesh in: three indices per triangle, counter-clockwise seen from the front.</summary>

@@ -21,7 +21,11 @@ public sealed class TerrainCollider : Collider
 
     public TerrainCollider() => onSurfaceChanged = MarkShapeDirty;
 
-    /// <summary>Cells per side of the collision mesh; 0 (the default) follows the heightmap, capped at <see cref="DefaultMaxCells"/>.</summary>
+    /// <summary>
+    /// Cells per side of the collision mesh. 0 (the default) picks the coarsest grid that still matches
+    /// every heightmap sample to within <see cref="AutomaticTolerance"/> (a flat terrain becomes two
+    /// triangles), at most <see cref="DefaultMaxCells"/>.
+    /// </summary>
     public int CellsPerSide
     {
         get => cellsPerSide;
@@ -33,10 +37,16 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>
-    /// Cap on the automatic mesh resolution. Casts and contacts grow with the triangle count, and a flat
-    /// or gently rolling level loses nothing at this size.
+    /// Cap on the automatic mesh resolution. Casts and contacts grow with the triangle count, and a
+    /// gently rolling level loses little at this size.
     /// </summary>
     public const int DefaultMaxCells = 64;
+
+    /// <summary>How far (world units) the automatic mesh may stray from a heightmap sample.</summary>
+    public const float AutomaticTolerance = 1e-3f;
+
+    /// <summary>Cells per side of the mesh actually built.</summary>
+    public int BuiltCellsPerSide { get; private set; }
 
     /// <summary>Triangles in the current collision mesh.</summary>
     public int TriangleCount { get; private set; }
@@ -96,7 +106,8 @@ public sealed class TerrainCollider : Collider
             TriangleCount = MeshShapes.Rebuild(body, [], []);
             return;
         }
-        var cells = cellsPerSide > 0 ? cellsPerSide : Math.Min(data.HeightmapResolution - 1, DefaultMaxCells);
+        var cells = cellsPerSide > 0 ? cellsPerSide : AutomaticCells(data);
+        BuiltCellsPerSide = cells;
         var side = cells + 1;
         var size = data.Size;
         var vertices = new Vector3[side * side];
@@ -121,5 +132,39 @@ public sealed class TerrainCollider : Collider
             indices[k++] = v11;
         }
         TriangleCount = MeshShapes.Rebuild(body, vertices, indices);
+    }
+
+    /// <summary>
+    /// The fewest cells per side (a divisor of the heightmap's cells) whose triangles pass within the
+    /// tolerance of every sample; the cap when none does.
+    /// </summary>
+    static int AutomaticCells(TerrainData data)
+    {
+        var heightCells = data.HeightmapResolution - 1;
+        for (var cells = 1; cells <= Math.Min(heightCells, DefaultMaxCells); cells++)
+            if (heightCells % cells == 0 && Matches(data, cells))
+                return cells;
+        return Math.Min(heightCells, DefaultMaxCells);
+    }
+
+    static bool Matches(TerrainData data, int cells)
+    {
+        var heightCells = data.HeightmapResolution - 1;
+        var step = heightCells / cells;
+        for (var z = 0; z <= heightCells; z++)
+        for (var x = 0; x <= heightCells; x++)
+        {
+            int cx = Math.Min(x / step, cells - 1), cz = Math.Min(z / step, cells - 1);
+            float u = (float)(x - cx * step) / step, v = (float)(z - cz * step) / step;
+            float h00 = data.GetHeight(cx * step, cz * step), h10 = data.GetHeight((cx + 1) * step, cz * step);
+            float h01 = data.GetHeight(cx * step, (cz + 1) * step), h11 = data.GetHeight((cx + 1) * step, (cz + 1) * step);
+            // The same split as the mesh: (v00, v01, v10) below the diagonal u + v = 1, (v10, v01, v11) above.
+            var h = u + v <= 1f
+                ? h00 + (h10 - h00) * u + (h01 - h00) * v
+                : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
+            if (MathF.Abs(h - data.GetHeight(x, z)) > AutomaticTolerance)
+                return false;
+        }
+        return true;
     }
 }

@@ -228,12 +228,12 @@ public sealed class TerrainData
         {
             var from = src.Slice((z - yBase) * srcW + (x0 - xBase), width);
             var to = dst.Slice(z * detailResolution + x0, width);
-            // PERF: the game writes a whole layer back after every cut that changed a few cells.
-            // A vectorised compare finds the first difference; unchanged rows cost no writes, and
-            // the dirty rectangle comes out as tight as the cut itself.
-            var first = to.CommonPrefixLength(from);
-            if (first == width)
+            // PERF: the game writes a whole layer back after every cut that changed a few cells. A
+            // vectorised row compare costs about what copying the row would; unchanged rows cost no
+            // writes, and the dirty rectangle comes out as tight as the cut itself.
+            if (to.SequenceEqual(from))
                 continue;
+            var first = to.CommonPrefixLength(from);
             var last = width - 1;
             while (to[last] == from[last])
                 last--;
