@@ -74,7 +74,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Colliders currently taking part in queries.</summary>
     public int ColliderCount => colliders.Count;
 
-    /// <summary>Fixed steps simulated so far.</summary>
+    /// <summary>Fixed steps handled so far (a world of static colliders only skips the solver but still counts them).</summary>
     public long StepCount { get; private set; }
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
@@ -164,7 +164,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     void IFrameSystem.Run(FramePhase phase, Core.World world)
     {
         SyncColliders();
-        simulation.Step(world.Time.FixedDeltaTime, multiThread: false);
+        // PERF: a solver step costs about 25 µs even with nothing to solve. While the simulation holds
+        // only our static collider bodies (plus the library's null body) nothing can move or touch, so
+        // the step is skipped; any other body, awake or asleep, brings the solver back.
+        if (simulation.RigidBodies.Count > colliders.Count + 1)
+            simulation.Step(world.Time.FixedDeltaTime, multiThread: false);
         StepCount++;
     }
 

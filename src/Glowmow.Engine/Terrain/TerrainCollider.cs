@@ -31,7 +31,7 @@ public sealed class TerrainCollider : Collider
         get => cellsPerSide;
         set
         {
-            cellsPerSide = Math.Max(value, 0);
+            cellsPerSide = Math.Clamp(value, 0, MaxCells);
             MarkShapeDirty();
         }
     }
@@ -41,6 +41,9 @@ public sealed class TerrainCollider : Collider
     /// gently rolling level loses little at this size.
     /// </summary>
     public const int DefaultMaxCells = 64;
+
+    /// <summary>Largest mesh a caller may ask for (2 million triangles): beyond it casts and contacts crawl.</summary>
+    public const int MaxCells = 1024;
 
     /// <summary>How far (world units) the automatic mesh may stray from a heightmap sample.</summary>
     public const float AutomaticTolerance = 1e-3f;

@@ -88,7 +88,7 @@ public static class PhysicsQueryBench
             return true;
         });
         GameObject.DestroyImmediate(wall);
-        yield return $"  one engine frame with one fixed step (static colliders only): {step:F2} µs";
+        yield return $"  engine frame with one fixed step, static colliders only (solver skipped): {step:F2} µs";
         yield return $"  ray down onto terrain: {rayDown:F2} µs; ray across to a wall: {rayWall:F2} µs";
         yield return $"  sphere cast r=10 from 2 up, 1000 down (cutter detection): {sphereCutter:F2} µs; r=0.5 from 18 up: {sphereSmall:F2} µs";
     }
@@ -164,6 +164,12 @@ public static class PhysicsQueryBench
             return any;
         });
         yield return $"library ray cast: {libRay:F2} µs; sweeping every candidate of the r=10 cast: {sweepAll:F1} µs ({swept / 800} triangles per cast)";
+        var solver = Time(2000, _ =>
+        {
+            sim.Step(0.02f, false);
+            return true;
+        });
+        yield return $"library solver step with only that static mesh: {solver:F1} µs";
     }
 
     /// <summary>Writing a whole layer back after a 7×7 cut, against one plain copy of the layer.</summary>
