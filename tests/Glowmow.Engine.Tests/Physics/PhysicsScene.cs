@@ -1,0 +1,59 @@
+using System.Numerics;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Physics;
+using Glowmow.Engine.Terrain;
+using Glowmow.Engine.Timing;
+using TerrainComponent = Glowmow.Engine.Terrain.Terrain;
+
+namespace Glowmow.Engine.Tests.Physics;
+
+/// <summary>A headless world with helpers to place a terrain and static colliders.</summary>
+sealed class PhysicsScene : IDisposable
+{
+    public readonly World World = new(new WorldOptions { Logger = Logger.Silent(), Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+
+    public void Dispose() => World.Dispose();
+
+    /// <summary>A terrain of <paramref name="cells"/>² heightmap cells whose height is <paramref name="height"/>(x, z) in world units.</summary>
+    public TerrainComponent AddTerrain(Vector3 position, Vector3 size, int cells, Func<float, float, float> height)
+    {
+        var data = new TerrainData(size, heightmapResolution: cells + 1, detailResolution: 32);
+        var h = new float[cells + 1, cells + 1];
+        for (var z = 0; z <= cells; z++)
+        for (var x = 0; x <= cells; x++)
+            h[z, x] = height(x * size.X / cells, z * size.Z / cells) / size.Y;
+        data.SetHeights(0, 0, h);
+        return TerrainComponent.CreateTerrainObject(data, position).GetComponent<TerrainComponent>()!;
+    }
+
+    /// <summary>
+    /// A flat 60 × 60 terrain. With <paramref name="fullMesh"/> its collider keeps one cell per heightmap
+    /// cell instead of collapsing to two triangles, so that casts meet many triangles of one collider.
+    /// </summary>
+    public TerrainComponent AddFlatTerrain(float height = 2f, int cells = 60, bool fullMesh = false)
+    {
+        var terrain = AddTerrain(Vector3.Zero, new Vector3(60f, 10f, 60f), cells, (_, _) => height);
+        if (fullMesh)
+            terrain.GetComponent<TerrainCollider>()!.CellsPerSide = cells;
+        return terrain;
+    }
+
+    public SphereCollider AddSphere(string name, Vector3 position, float radius, int layer = Layers.Default)
+    {
+        var go = new GameObject(World.Scene, name) { Layer = layer };
+        go.Transform.Position = position;
+        var s = go.AddComponent<SphereCollider>();
+        s.Radius = radius;
+        return s;
+    }
+
+    public BoxCollider AddBox(string name, Vector3 position, Vector3 size, int layer = Layers.Default)
+    {
+        var go = new GameObject(World.Scene, name) { Layer = layer };
+        go.Transform.Position = position;
+        var b = go.AddComponent<BoxCollider>();
+        b.Size = size;
+        return b;
+    }
+}
