@@ -275,6 +275,28 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Emit_adds_particles_at_once_even_when_the_system_is_stopped()
+    {
+        var ps = Emitter(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Shape = ParticleShape.Point;
+            p.StartLifetime = 1f;
+        }, new Vector3(3, 1, 0));
+        Frames(2);
+        Assert.Equal(0, ps.ParticleCount);
+
+        ps.Emit(5);
+        Assert.Equal(5, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsEffectAlive);
+        foreach (var p in ps.Particles)
+            Assert.Equal(new Vector3(3, 1, 0), p.Position);
+        Frames(64);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Emission_never_exceeds_max_particles()
     {
         var ps = Emitter(p =>
