@@ -87,7 +87,7 @@ public sealed class JsonlAnalytics : IAnalytics
 
     void WriteTime(Utf8JsonWriter writer)
     {
-        var ms = (long)(clock.UtcNow.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
+        var ms = (long)(clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         writer.WriteNumber("time", ms / 1000d);
     }
 

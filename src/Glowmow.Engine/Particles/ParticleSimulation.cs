@@ -38,8 +38,9 @@ public sealed class ParticleSimulation : IFrameSystem, IDisposable
     {
         var scaled = world.Time.DeltaTime;
         var unscaled = world.Time.UnscaledDeltaTime;
+        var gravity = Gravity;
         for (var i = 0; i < systems.Count; i++)
-            systems[i].Simulate(world, scaled, unscaled);
+            systems[i].Simulate(world.Random, gravity, scaled, unscaled);
     }
 
     internal void Register(ParticleSystem system)

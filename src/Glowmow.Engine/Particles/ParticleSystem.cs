@@ -108,7 +108,7 @@ public sealed class ParticleSystem : Behaviour
         var world = GameObject.Scene.World;
         var toWorld = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
-        var gravity = SimulationGravity(world, rotation);
+        var gravity = SimulationGravity(ParticleSimulation.For(world).Gravity, rotation);
         for (var i = 0; i < amount; i++)
             Spawn(world.Random, toWorld, rotation, gravity, 0f);
         UpdateLooks(toWorld);
@@ -144,14 +144,14 @@ public sealed class ParticleSystem : Behaviour
         buffer = resized;
     }
 
-    Vector3 SimulationGravity(World world, Quaternion rotation)
+    Vector3 SimulationGravity(Vector3 worldGravity, Quaternion rotation)
     {
-        var g = ParticleSimulation.For(world).Gravity * GravityModifier;
+        var g = worldGravity * GravityModifier;
         return Space == SimulationSpace.Local ? Vector3.Transform(g, Quaternion.Inverse(rotation)) : g;
     }
 
-    /// <summary>One step of <paramref name="dt"/> seconds: age and move, then emit, then colours and sizes.</summary>
-    internal void Simulate(World world, float scaledDelta, float unscaledDelta)
+    /// <summary>One step of the frame's time: age and move, then emit, then colours and sizes.</summary>
+    internal void Simulate(RandomSource random, Vector3 worldGravity, float scaledDelta, float unscaledDelta)
     {
         if (!emitting && count == 0)
             return;
@@ -159,7 +159,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureCapacity();
         var toWorld = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
-        var gravity = SimulationGravity(world, rotation);
+        var gravity = SimulationGravity(worldGravity, rotation);
 
         for (var i = 0; i < count; i++)
         {
@@ -178,7 +178,7 @@ public sealed class ParticleSystem : Behaviour
         }
 
         if (emitting && dt > 0f)
-            EmitOver(world.Random, dt, toWorld, rotation, gravity);
+            EmitOver(random, dt, toWorld, rotation, gravity);
         UpdateLooks(toWorld);
     }
 
