@@ -68,6 +68,20 @@ public sealed class World : IDisposable
     /// <summary>The first registered system of a type, or none.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.Find<T>();
 
+    readonly Dictionary<Type, object> services = [];
+
+    /// <summary>The service registered under <typeparamref name="T"/> (haptics, analytics, ...), or none.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers <paramref name="service"/> under <typeparamref name="T"/>, replacing any earlier one; none removes it.</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service is null)
+            services.Remove(typeof(T));
+        else
+            services[typeof(T)] = service;
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {

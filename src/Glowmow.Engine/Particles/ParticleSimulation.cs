@@ -1,0 +1,73 @@
+using System.Numerics;
+using Glowmow.Engine.Core;
+
+namespace Glowmow.Engine.Particles;
+
+/// <summary>
+/// Steps every enabled <see cref="ParticleSystem"/> of a world at <see cref="FramePhase.LateFrame"/>,
+/// after LateUpdate, so particles start from the final poses of the frame. Created and registered by
+/// <see cref="For"/> the first time a particle system is enabled; the host walks <see cref="Systems"/> to draw.
+/// </summary>
+public sealed class ParticleSimulation : IFrameSystem, IDisposable
+{
+    readonly List<ParticleSystem> systems = [];
+
+    ParticleSimulation()
+    {
+    }
+
+    public static ParticleSimulation For(World world)
+    {
+        var existing = world.GetSystem<ParticleSimulation>();
+        if (existing is not null)
+            return existing;
+        var created = new ParticleSimulation();
+        world.AddSystem(created);
+        return created;
+    }
+
+    /// <summary>World gravity that <see cref="ParticleSystem.GravityModifier"/> scales.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The enabled particle systems, in no particular order.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    public bool RunsAt(FramePhase phase) => phase == FramePhase.LateFrame;
+
+    public void Run(FramePhase phase, World world)
+    {
+        var scaled = world.Time.DeltaTime;
+        var unscaled = world.Time.UnscaledDeltaTime;
+        var gravity = Gravity;
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].Simulate(world.Random, gravity, scaled, unscaled);
+    }
+
+    internal void Register(ParticleSystem system)
+    {
+        if (system.SimulationIndex >= 0)
+            return;
+        system.SimulationIndex = systems.Count;
+        systems.Add(system);
+    }
+
+    internal void Unregister(ParticleSystem system)
+    {
+        var index = system.SimulationIndex;
+        if (index < 0 || index >= systems.Count || !ReferenceEquals(systems[index], system))
+            return;
+        // PERF: swap-remove; pooled effects are enabled and disabled by the dozen per frame.
+        var last = systems[^1];
+        systems[index] = last;
+        last.SimulationIndex = index;
+        systems.RemoveAt(systems.Count - 1);
+        system.SimulationIndex = -1;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems)
+            s.SimulationIndex = -1;
+        systems.Clear();
+    }
+}
