@@ -15,6 +15,7 @@ public sealed class Scene
     readonly List<Behaviour> pendingAwake = [];
     readonly List<GameObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
+    readonly List<int> batchStarts = [];
     int batchDepth;
     int deadBehaviours;
 
@@ -51,22 +52,27 @@ public sealed class Scene
     /// </summary>
     public BuildBatch Batch()
     {
-        batchDepth++;
+        // A batch opened while an outer one is being awoken (a template instantiated in an Awake) must
+        // awake only its own behaviours, and before Instantiate returns: remember where its part starts.
+        if (batchDepth++ == 0)
+            batchStarts.Add(pendingAwake.Count);
         return new BuildBatch(this);
     }
 
     internal void EndBatch()
     {
-        if (--batchDepth > 0)
+        if (batchDepth == 0 || --batchDepth > 0)
             return;
-        // Awake may build more objects; those join this list and are handled in the same loop.
-        for (var i = 0; i < pendingAwake.Count; i++)
+        var start = batchStarts[^1];
+        batchStarts.RemoveAt(batchStarts.Count - 1);
+        // Awake may build more objects; outside a batch they are awoken as they are created.
+        for (var i = start; i < pendingAwake.Count; i++)
         {
             var b = pendingAwake[i];
             if (b.IsAlive && !b.Awoken && b.GameObject.ActiveInHierarchy)
                 AwakeAndEnable(b);
         }
-        pendingAwake.Clear();
+        pendingAwake.RemoveRange(start, pendingAwake.Count - start);
     }
 
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
@@ -175,6 +181,8 @@ public sealed class Scene
                     {
                         if (batchDepth == 0)
                             AwakeAndEnable(b);
+                        else
+                            pendingAwake.Add(b);
                     }
                     else if (b.Enabled && !b.EnableCalled)
                     {
@@ -188,6 +196,10 @@ public sealed class Scene
                         CallDisable(b);
                     World.Routines.StopAll(b);
                 }
+                // A callback flipped this object again (OnEnable hid it): that nested pass has already
+                // brought the object and its tree to the newer state, so this older one must stop.
+                if (obj.ActiveInHierarchy != active || !obj.IsAlive)
+                    return;
             }
         }
         var children = obj.Transform.ChildList;
@@ -271,16 +283,19 @@ public sealed class Scene
     internal void FlushDestroys()
     {
         // Destroying can queue more destroys (OnDestroy of one object destroys another); loop until quiet.
-        for (var i = 0; i < componentDestroyQueue.Count; i++)
-            DestroyComponentNow(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        for (var i = 0; i < destroyQueue.Count; i++)
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var obj = destroyQueue[i];
-            if (obj.IsAlive)
-                DestroyNow(obj);
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+                DestroyComponentNow(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                var obj = destroyQueue[i];
+                if (obj.IsAlive)
+                    DestroyNow(obj);
+            }
+            destroyQueue.Clear();
         }
-        destroyQueue.Clear();
         if (deadBehaviours > 0)
             CompactBehaviours();
     }
@@ -335,6 +350,10 @@ public sealed class Scene
     }
 
     /// <summary>Destroys every root object not marked to survive scene loads, as loading a new scene does.</summary>
+    /// <remarks>
+    /// The behaviour list is compacted at the end of the frame, not here: a reload from inside Update
+    /// must not shift the list under the pass that is walking it.
+    /// </remarks>
     public void Reload()
     {
         for (var i = roots.Count - 1; i >= 0; i--)
@@ -345,7 +364,6 @@ public sealed class Scene
             if (!r.SurvivesSceneLoad)
                 DestroyNow(r);
         }
-        CompactBehaviours();
     }
 
     internal void DestroyEverything()
