@@ -11,6 +11,11 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    // PERF: one list per frame callback, holding only the behaviours that override it, so that a pass
+    // walks its own subscribers instead of testing every behaviour of the scene.
+    readonly List<Behaviour> fixedUpdaters = [];
+    readonly List<Behaviour> updaters = [];
+    readonly List<Behaviour> lateUpdaters = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingAwake = [];
     readonly List<GameObject> destroyQueue = [];
@@ -92,6 +97,12 @@ public sealed class Scene
     {
         b.Hooks = BehaviourHookCache.For(b.GetType());
         behaviours.Add(b);
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+            fixedUpdaters.Add(b);
+        if ((b.Hooks & BehaviourHooks.Update) != 0)
+            updaters.Add(b);
+        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+            lateUpdaters.Add(b);
         if (batchDepth > 0)
             pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy)
@@ -234,41 +245,68 @@ public sealed class Scene
             pendingStart.RemoveRange(write, pendingStart.Count - write);
     }
 
-    internal void RunFixedUpdate() => RunFrameHook(BehaviourHooks.FixedUpdate);
-
-    internal void RunUpdate() => RunFrameHook(BehaviourHooks.Update);
-
-    internal void RunLateUpdate() => RunFrameHook(BehaviourHooks.LateUpdate);
-
-    void RunFrameHook(BehaviourHooks hook)
+    internal void RunFixedUpdate()
     {
-        var count = behaviours.Count;
-        for (var i = 0; i < count && i < behaviours.Count; i++)
+        var list = fixedUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled)
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
                 continue;
             try
             {
-                switch (hook)
-                {
-                    case BehaviourHooks.Update:
-                        b.Update();
-                        break;
-                    case BehaviourHooks.LateUpdate:
-                        b.LateUpdate();
-                        break;
-                    default:
-                        b.FixedUpdate();
-                        break;
-                }
+                b.FixedUpdate();
             }
             catch (Exception e)
             {
-                World.Logger.Error($"{b.GetType().Name}.{hook} on \"{b.Name}\" failed: {e}");
+                LogFrameFailure(b, nameof(Behaviour.FixedUpdate), e);
             }
         }
     }
+
+    internal void RunUpdate()
+    {
+        var list = updaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                LogFrameFailure(b, nameof(Behaviour.Update), e);
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var list = lateUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                LogFrameFailure(b, nameof(Behaviour.LateUpdate), e);
+            }
+        }
+    }
+
+    void LogFrameFailure(Behaviour b, string what, Exception e) =>
+        World.Logger.Error($"{b.GetType().Name}.{what} on \"{b.Name}\" failed: {e}");
 
     internal void QueueDestroy(GameObject obj)
     {
@@ -346,6 +384,9 @@ public sealed class Scene
     void CompactBehaviours()
     {
         behaviours.RemoveAll(static b => !b.IsAlive);
+        fixedUpdaters.RemoveAll(static b => !b.IsAlive);
+        updaters.RemoveAll(static b => !b.IsAlive);
+        lateUpdaters.RemoveAll(static b => !b.IsAlive);
         deadBehaviours = 0;
     }
 
