@@ -16,6 +16,8 @@ public abstract class Component
     /// <summary>The object's name, for log lines.</summary>
     public string Name => gameObject?.Name ?? GetType().Name;
 
+    internal bool IsAttached => gameObject is not null;
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     /// <summary>Called once when the component (or its object) is destroyed; behaviours forward this to OnDestroy.</summary>

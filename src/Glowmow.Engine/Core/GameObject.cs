@@ -63,6 +63,11 @@ public sealed class GameObject
     {
         if (!IsAlive)
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {Name}.");
+        // A component belongs to one object for life; a second transform would split the object's pose.
+        if (component.IsAttached)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Name}; add a new one to {Name}.");
+        if (component is Transform)
+            throw new InvalidOperationException($"{Name} already has its transform.");
         component.Attach(this);
         components.Add(component);
         if (component is Behaviour b)

@@ -11,10 +11,16 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    // PERF: one list per frame callback, holding only the behaviours that override it, so that a pass
+    // walks its own subscribers instead of testing every behaviour of the scene.
+    readonly List<Behaviour> fixedUpdaters = [];
+    readonly List<Behaviour> updaters = [];
+    readonly List<Behaviour> lateUpdaters = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingAwake = [];
     readonly List<GameObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
+    readonly List<int> batchStarts = [];
     int batchDepth;
     int deadBehaviours;
 
@@ -51,22 +57,27 @@ public sealed class Scene
     /// </summary>
     public BuildBatch Batch()
     {
-        batchDepth++;
+        // A batch opened while an outer one is being awoken (a template instantiated in an Awake) must
+        // awake only its own behaviours, and before Instantiate returns: remember where its part starts.
+        if (batchDepth++ == 0)
+            batchStarts.Add(pendingAwake.Count);
         return new BuildBatch(this);
     }
 
     internal void EndBatch()
     {
-        if (--batchDepth > 0)
+        if (batchDepth == 0 || --batchDepth > 0)
             return;
-        // Awake may build more objects; those join this list and are handled in the same loop.
-        for (var i = 0; i < pendingAwake.Count; i++)
+        var start = batchStarts[^1];
+        batchStarts.RemoveAt(batchStarts.Count - 1);
+        // Awake may build more objects; outside a batch they are awoken as they are created.
+        for (var i = start; i < pendingAwake.Count; i++)
         {
             var b = pendingAwake[i];
             if (b.IsAlive && !b.Awoken && b.GameObject.ActiveInHierarchy)
                 AwakeAndEnable(b);
         }
-        pendingAwake.Clear();
+        pendingAwake.RemoveRange(start, pendingAwake.Count - start);
     }
 
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
@@ -86,6 +97,12 @@ public sealed class Scene
     {
         b.Hooks = BehaviourHookCache.For(b.GetType());
         behaviours.Add(b);
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+            fixedUpdaters.Add(b);
+        if ((b.Hooks & BehaviourHooks.Update) != 0)
+            updaters.Add(b);
+        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+            lateUpdaters.Add(b);
         if (batchDepth > 0)
             pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy)
@@ -175,6 +192,8 @@ public sealed class Scene
                     {
                         if (batchDepth == 0)
                             AwakeAndEnable(b);
+                        else
+                            pendingAwake.Add(b);
                     }
                     else if (b.Enabled && !b.EnableCalled)
                     {
@@ -188,6 +207,10 @@ public sealed class Scene
                         CallDisable(b);
                     World.Routines.StopAll(b);
                 }
+                // A callback flipped this object again (OnEnable hid it): that nested pass has already
+                // brought the object and its tree to the newer state, so this older one must stop.
+                if (obj.ActiveInHierarchy != active || !obj.IsAlive)
+                    return;
             }
         }
         var children = obj.Transform.ChildList;
@@ -222,41 +245,68 @@ public sealed class Scene
             pendingStart.RemoveRange(write, pendingStart.Count - write);
     }
 
-    internal void RunFixedUpdate() => RunFrameHook(BehaviourHooks.FixedUpdate);
-
-    internal void RunUpdate() => RunFrameHook(BehaviourHooks.Update);
-
-    internal void RunLateUpdate() => RunFrameHook(BehaviourHooks.LateUpdate);
-
-    void RunFrameHook(BehaviourHooks hook)
+    internal void RunFixedUpdate()
     {
-        var count = behaviours.Count;
-        for (var i = 0; i < count && i < behaviours.Count; i++)
+        var list = fixedUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled)
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
                 continue;
             try
             {
-                switch (hook)
-                {
-                    case BehaviourHooks.Update:
-                        b.Update();
-                        break;
-                    case BehaviourHooks.LateUpdate:
-                        b.LateUpdate();
-                        break;
-                    default:
-                        b.FixedUpdate();
-                        break;
-                }
+                b.FixedUpdate();
             }
             catch (Exception e)
             {
-                World.Logger.Error($"{b.GetType().Name}.{hook} on \"{b.Name}\" failed: {e}");
+                LogFrameFailure(b, nameof(Behaviour.FixedUpdate), e);
             }
         }
     }
+
+    internal void RunUpdate()
+    {
+        var list = updaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                LogFrameFailure(b, nameof(Behaviour.Update), e);
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var list = lateUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                LogFrameFailure(b, nameof(Behaviour.LateUpdate), e);
+            }
+        }
+    }
+
+    void LogFrameFailure(Behaviour b, string what, Exception e) =>
+        World.Logger.Error($"{b.GetType().Name}.{what} on \"{b.Name}\" failed: {e}");
 
     internal void QueueDestroy(GameObject obj)
     {
@@ -271,16 +321,19 @@ public sealed class Scene
     internal void FlushDestroys()
     {
         // Destroying can queue more destroys (OnDestroy of one object destroys another); loop until quiet.
-        for (var i = 0; i < componentDestroyQueue.Count; i++)
-            DestroyComponentNow(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        for (var i = 0; i < destroyQueue.Count; i++)
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var obj = destroyQueue[i];
-            if (obj.IsAlive)
-                DestroyNow(obj);
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+                DestroyComponentNow(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                var obj = destroyQueue[i];
+                if (obj.IsAlive)
+                    DestroyNow(obj);
+            }
+            destroyQueue.Clear();
         }
-        destroyQueue.Clear();
         if (deadBehaviours > 0)
             CompactBehaviours();
     }
@@ -331,10 +384,17 @@ public sealed class Scene
     void CompactBehaviours()
     {
         behaviours.RemoveAll(static b => !b.IsAlive);
+        fixedUpdaters.RemoveAll(static b => !b.IsAlive);
+        updaters.RemoveAll(static b => !b.IsAlive);
+        lateUpdaters.RemoveAll(static b => !b.IsAlive);
         deadBehaviours = 0;
     }
 
     /// <summary>Destroys every root object not marked to survive scene loads, as loading a new scene does.</summary>
+    /// <remarks>
+    /// The behaviour list is compacted at the end of the frame, not here: a reload from inside Update
+    /// must not shift the list under the pass that is walking it.
+    /// </remarks>
     public void Reload()
     {
         for (var i = roots.Count - 1; i >= 0; i--)
@@ -345,7 +405,6 @@ public sealed class Scene
             if (!r.SurvivesSceneLoad)
                 DestroyNow(r);
         }
-        CompactBehaviours();
     }
 
     internal void DestroyEverything()

@@ -18,28 +18,38 @@ public static class MathUtil
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
+    /// <remarks>
+    /// Pitch comes back in [-90, 90] (as 0–90 or 270–360). Looking straight up or down, yaw and roll
+    /// turn about the same axis and only their sum or difference is defined: all of it goes to yaw.
+    /// </remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        var forward = Vector3.Transform(Vector3.UnitZ, q);
-        var right = Vector3.Transform(Vector3.UnitX, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        var sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
-        var pitch = MathF.Asin(sinPitch);
-        float yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
-        {
-            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
-            roll = 0f;
-            yaw = MathF.Atan2(-right.Z, right.X);
-        }
-        else
-        {
-            yaw = MathF.Atan2(forward.X, forward.Z);
-            roll = MathF.Atan2(right.Y, up.Y);
-        }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        // With half angles, q = yaw·pitch·roll expands so that, for s = (yaw + roll)/2 and d = (yaw - roll)/2:
+        //   (w + x, y - z) = (cos d, sin d)·(cos p/2 + sin p/2)
+        //   (w - x, y + z) = (cos s, sin s)·(cos p/2 - sin p/2)
+        // Each angle is an atan2 of one pair. Near the poles one pair shrinks to nothing and its angle turns
+        // to noise, but that angle then hardly moves the rotation: the round trip stays exact, with no
+        // threshold band where a near-vertical rotation comes back tilted.
+        var cosD = q.W + q.X;
+        var sinD = q.Y - q.Z;
+        var cosS = q.W - q.X;
+        var sinS = q.Y + q.Z;
+        var a = MathF.Sqrt(cosD * cosD + sinD * sinD);
+        var b = MathF.Sqrt(cosS * cosS + sinS * sinS);
+        var pitch = 2f * MathF.Atan2(a - b, a + b);
+        var d = MathF.Atan2(sinD, cosD);
+        var s = MathF.Atan2(sinS, cosS);
+        if (b < PoleEpsilon)
+            s = d;
+        else if (a < PoleEpsilon)
+            d = s;
+        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360((s + d) * Rad2Deg), Wrap360((s - d) * Rad2Deg));
     }
+
+    // Straight up or down (within about 1e-4°, well above float noise) the roll is set to 0; the
+    // rotation that costs is under 1e-4° too.
+    const float PoleEpsilon = 1e-6f;
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap360(float degrees)
@@ -47,8 +57,8 @@ public static class MathUtil
         var r = degrees % 360f;
         if (r < 0f)
             r += 360f;
-        // Rounding can turn -1e-8 into exactly 360.
-        return r >= 360f ? 0f : r;
+        // Rounding can turn -1e-8 into exactly 360; adding 0 turns -0 (from -720 % 360) into +0.
+        return r >= 360f ? 0f : r + 0f;
     }
 
     /// <summary>The shortest signed difference from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
@@ -87,8 +97,11 @@ public static class MathUtil
     /// <summary>Angle in degrees between two rotations, 0–180.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.9999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // The turn from a to b, measured by atan2 of its sine and cosine halves: exact for tiny angles,
+        // where 2·acos(dot) rounds everything under about 0.05° to 0 or to noise.
+        var d = Quaternion.Conjugate(a) * b;
+        var sinHalf = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(sinHalf, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>Angle in degrees between two directions, 0–180; 0 when either is zero.</summary>
@@ -112,10 +125,10 @@ public static class MathUtil
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
-        if (angle <= 0f)
+        // Landing exactly on the target lets callers compare with it to know the turn is over.
+        if (angle <= maxDegrees || angle <= 0f)
             return to;
-        var t = MathF.Min(1f, maxDegrees / angle);
-        return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
     }
 
     public static float MoveTowards(float current, float target, float maxDelta)

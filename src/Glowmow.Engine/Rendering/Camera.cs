@@ -27,8 +27,20 @@ public sealed class Camera : Behaviour
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
+    float depth;
+
     /// <summary>Cameras draw from low to high depth; later ones draw over earlier ones.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => depth;
+        set
+        {
+            depth = value;
+            // Cameras are usually enabled by AddComponent before their depth is set: keep the drawing order true.
+            if (EnableCalled)
+                SortByDepth(GameObject.Scene.Cameras);
+        }
+    }
 
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
@@ -57,9 +69,15 @@ public sealed class Camera : Behaviour
     {
         var cams = GameObject.Scene.Cameras;
         cams.Add(this);
-        // Stable sort by depth; the list is tiny.
-        for (var i = cams.Count - 1; i > 0 && cams[i - 1].Depth > cams[i].Depth; i--)
-            (cams[i - 1], cams[i]) = (cams[i], cams[i - 1]);
+        SortByDepth(cams);
+    }
+
+    // Stable insertion sort: the list is tiny, and equal depths keep the order they were enabled in.
+    static void SortByDepth(List<Camera> cams)
+    {
+        for (var i = 1; i < cams.Count; i++)
+            for (var j = i; j > 0 && cams[j - 1].depth > cams[j].depth; j--)
+                (cams[j - 1], cams[j]) = (cams[j], cams[j - 1]);
     }
 
     protected internal override void OnDisable() => GameObject.Scene.Cameras.Remove(this);

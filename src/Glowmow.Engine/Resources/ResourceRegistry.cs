@@ -15,7 +15,8 @@ public sealed class ResourceRegistry(Logger log, string? assetsRoot)
     readonly Dictionary<string, TextAsset> texts = new(StringComparer.Ordinal);
 
     /// <summary>The folder text resources are read from; none in a world without assets.</summary>
-    public string? AssetsRoot { get; } = assetsRoot is null ? null : Path.GetFullPath(assetsRoot);
+    // Without the trailing separator trimmed, "assets/" would make every containment check below fail.
+    public string? AssetsRoot { get; } = assetsRoot is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot));
 
     /// <summary>Makes <paramref name="resource"/> the object at <paramref name="path"/>, replacing any earlier one.</summary>
     public void Register(string path, object resource)

@@ -19,6 +19,9 @@ public sealed class Routine
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>The frame it was started in; its first resume belongs to the next frame.</summary>
+    internal long StartFrame;
+
     internal double WaitUntilScaled = double.NegativeInfinity;
     internal double WaitUntilUnscaled = double.NegativeInfinity;
     internal Func<bool>? WaitCondition;

@@ -20,7 +20,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { StartFrame = world.Time.FrameCount };
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             r.IsDone = true;
@@ -47,6 +47,10 @@ public sealed class RoutineRunner
         {
             var r = running[i];
             if (r.IsDone)
+                continue;
+            // Started earlier in this frame (in Start or Update): it already ran up to its first yield,
+            // and "yield return null" means the next frame.
+            if (r.StartFrame == world.Time.FrameCount)
                 continue;
             if (!r.Owner.IsAlive || !r.Owner.GameObject.ActiveInHierarchy)
             {

@@ -44,9 +44,11 @@ public sealed class JsonFileStore : MemoryStore
         var fromBackup = TryRead(BackupPath, out var backup);
         try
         {
-            File.Copy(FilePath, CorruptPath, overwrite: true);
+            // Moved, not copied: left in place, the next save would rotate the damaged file into the
+            // backup slot and lose the one good copy.
+            File.Move(FilePath, CorruptPath, overwrite: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keeping the bad file is a courtesy for debugging; starting is what matters.
         }

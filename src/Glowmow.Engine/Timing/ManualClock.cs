@@ -3,13 +3,21 @@ namespace Glowmow.Engine.Timing;
 /// <summary>A clock that moves only when told to, in a chosen time zone.</summary>
 public sealed class ManualClock : IClock
 {
+    DateTime utcNow;
+
     public ManualClock(DateTime utcNow, TimeZoneInfo? zone = null)
     {
-        UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
+        UtcNow = utcNow;
         LocalZone = zone ?? TimeZoneInfo.Utc;
     }
 
-    public DateTime UtcNow { get; set; }
+    /// <summary>Now, in UTC. A time without a zone is taken as UTC; a machine-local one is converted.</summary>
+    /// <remarks>Storing a non-UTC kind would make every later conversion to the game's zone throw.</remarks>
+    public DateTime UtcNow
+    {
+        get => utcNow;
+        set => utcNow = value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
 
     public TimeZoneInfo LocalZone { get; set; }
 

@@ -10,18 +10,34 @@ public sealed class TimeState
     float fixedAccumulator;
     bool inFixedStep;
 
-    /// <summary>Longest frame the game is allowed to see; a stall (debugger, window drag) never becomes a giant step.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
-
-    public float FixedDeltaTime { get; set; } = 0.02f;
-
+    float maximumDeltaTime = 1f / 3f;
+    float fixedDeltaTime = 0.02f;
     float timeScale = 1f;
 
+    /// <summary>Longest frame the game is allowed to see; a stall (debugger, window drag) never becomes a giant step.</summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Seconds per fixed step. A step that is not positive would never drain the accumulator, so it is refused.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (float.IsFinite(value) && value > 0f)
+                fixedDeltaTime = value;
+        }
+    }
+
     /// <summary>Multiplier of scaled time; 0 freezes gameplay, fixed steps and scaled timers.</summary>
+    /// <remarks>Negative or non-finite scales read as 0: an infinite one would make the fixed-step loop endless.</remarks>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Scaled seconds of this frame (the fixed step while fixed updates run).</summary>
