@@ -119,7 +119,7 @@ public sealed class RaycastTests : IDisposable
     public void Box_colliders_turn_with_their_object()
     {
         var box = scene.AddBox("plank", new Vector3(0f, 0f, 0f), new Vector3(6f, 1f, 1f));
-        box.Transform.Rotation = Mathematics.MathUtil.Euler(0f, 90f, 0f); // its long side now runs along z
+        box.Transform.Rotation = Glowmow.Engine.Mathematics.MathUtil.Euler(0f, 90f, 0f); // its long side now runs along z
 
         Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 2.5f), Down, out var along));
         Assert.Equal(9.5f, along.Distance, 3);
