@@ -24,6 +24,7 @@ public enum ButtonState
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     Graphic? targetGraphic;
+    RectTransform? rectTransform;
     bool targetChosen;
     PointerEventData? press;
     int pressId;
@@ -56,7 +57,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    public RectTransform RectTransform => RectTransform.Of(GameObject);
+    public RectTransform RectTransform =>
+        rectTransform is { IsAlive: true } rt ? rt : rectTransform = RectTransform.Of(GameObject);
 
     public ButtonState State => !Interactable ? ButtonState.Disabled : IsPressed ? ButtonState.Pressed : ButtonState.Normal;
 
