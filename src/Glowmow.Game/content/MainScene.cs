@@ -12,6 +12,7 @@ public static class MainScene
     public static void Build(World world)
     {
         FrameworkTemplates.Register(world.Resources);
+        CharacterDataLoader.Register(world.Resources);
 
         // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
         // order of creation below.

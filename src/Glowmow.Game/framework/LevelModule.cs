@@ -12,6 +12,9 @@ public sealed class LevelModule : Behaviour, BaseModule
     /// <summary>1-based index of the level being played.</summary>
     public int LevelIndex;
 
+    /// <summary>Controller of the spawned level; none before the first level.</summary>
+    public LevelManager? LevelManager;
+
     public void LevelInit(int _index)
     {
         LevelIndex = _index;
