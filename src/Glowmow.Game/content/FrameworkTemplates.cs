@@ -3,13 +3,13 @@ using Glowmow.Engine.Resources;
 
 namespace Glowmow.Game.Content;
 
-/// <summary>Templates the Client creates at start-up, under its own object.</summary>
+/// <summary>Templates the Client creates at start-up, under its own object, and what they need at once.</summary>
 public static class FrameworkTemplates
 {
     public static void Register(ResourceRegistry resources)
     {
-        // The managers' components arrive with the UI and audio; the Client already creates both.
-        resources.Register("UIManager", new Prefab("UIManager", static _ => { }));
+        UiTemplates.Register(resources);
+        // The audio manager's components arrive with the audio; the Client already creates it.
         resources.Register("AudioManager", new Prefab("AudioManager", static _ => { }));
     }
 }

@@ -9,7 +9,8 @@ namespace Glowmow.Game.Content;
 public static class MainScene
 {
     /// <summary>Registers the game's resources and creates the scene's objects in <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    /// <param name="developerTools">Adds the test panels and the frame-rate overlay; never set for players.</param>
+    public static void Build(World world, bool developerTools = false)
     {
         FrameworkTemplates.Register(world.Resources);
         CharacterDataLoader.Register(world.Resources);
@@ -34,5 +35,8 @@ public static class MainScene
             cameraObject.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
             cameraObject.AddComponent<Camera>().IsMain = true;
         }
+
+        if (developerTools)
+            DebugTemplates.AddToScene(world);
     }
 }
