@@ -20,13 +20,14 @@ public class GameCommandLineTests
     public void Flags_are_read_and_paths_resolved_against_the_working_directory()
     {
         var cli = Cli();
-        var result = cli.Parse(["--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "../data", "--fullscreen"]);
+        var result = cli.Parse(["--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "../data", "--fullscreen", "--dev-tools"]);
         Assert.Empty(result.Errors);
         var options = cli.Read(result);
         Assert.Equal(120, options.Frames);
         Assert.Equal("/work/here/out/shot.PNG", options.ScreenshotPath);
         Assert.Equal("/work/data", options.DataDir);
         Assert.Equal(WindowMode.BorderlessFullscreen, options.WindowMode);
+        Assert.True(options.DeveloperTools);
     }
 
     [Theory]

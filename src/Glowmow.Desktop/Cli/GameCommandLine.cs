@@ -34,6 +34,8 @@ public sealed class GameCommandLine
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
+    public Option<bool> DevTools { get; } = new("--dev-tools") { Description = "Open the developer test panels and show the frame-rate overlay." };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -42,7 +44,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools,
         };
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -114,6 +116,7 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            DeveloperTools = result.GetValue(DevTools),
         };
     }
 }

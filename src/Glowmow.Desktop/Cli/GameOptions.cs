@@ -13,4 +13,7 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+
+    /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
+    public bool DeveloperTools { get; init; }
 }

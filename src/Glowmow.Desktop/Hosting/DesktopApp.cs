@@ -54,7 +54,7 @@ public static class DesktopApp
         });
         try
         {
-            MainScene.Build(world);
+            MainScene.Build(world, options.DeveloperTools);
             ok = new GameHost(world, options, font, signals).Run();
         }
         catch (Exception e)

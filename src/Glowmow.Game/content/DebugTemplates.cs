@@ -16,6 +16,8 @@ public static class DebugTemplates
     static readonly Vector2 Wide = new(720f, UiStyle.BUTTON_HEIGHT);
     static readonly Vector2 Half = new(340f, 130f);
 
+    // Elements anchored at the top or bottom of a card pivot on the same edge: positions are edge offsets.
+
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(UIBase.PathOf<TestPanel>(), new Prefab(nameof(TestPanel), BuildTestPanel));
@@ -37,7 +39,7 @@ public static class DebugTemplates
         UiBuild.PanelRoot(root);
         var panel = root.AddComponent<TestPanel>();
         UiBuild.Scrim(root);
-        var card = UiBuild.Card(root, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 1220f));
+        var card = UiBuild.Card(root, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 1260f));
         Title(card, "Test panel", "Panel stack and object pool");
 
         (string Label, Action Click)[] pool =
@@ -64,8 +66,8 @@ public static class DebugTemplates
         UiBuild.Scrim(root, UiStyle.Scrim.WithAlpha(0.25f));
         var card = UiBuild.Card(root, "Card", new Vector2(0.5f), new Vector2(0f, -60f), new Vector2(820f, 900f));
         Title(card, "Test panel 2", "Piles up the stack");
-        UiBuild.Button(card, "BtnOpen", "Open another", UiStyle.Grape, UiStyle.GrapeEdge, Top, new Vector2(0f, -330f), Wide, panel.BtnOpen);
-        var closeTo = UiBuild.Button(card, "BtnCloseTo", "Back to test panel", UiStyle.Mint, UiStyle.MintEdge, Top, new Vector2(0f, -520f), Wide);
+        UiBuild.Button(card, "BtnOpen", "Open another", UiStyle.Grape, UiStyle.GrapeEdge, Top, new Vector2(0f, -290f), Wide, panel.BtnOpen);
+        var closeTo = UiBuild.Button(card, "BtnCloseTo", "Back to test panel", UiStyle.Mint, UiStyle.MintEdge, Top, new Vector2(0f, -470f), Wide);
         closeTo.GameObject.AddComponent<TestCloseTo>();
         CloseButton(card);
     }
@@ -80,7 +82,7 @@ public static class DebugTemplates
 
     static void CloseButton(GameObject card)
     {
-        var close = UiBuild.Button(card, "BtnClose", "Close", UiStyle.Coral, UiStyle.CoralEdge, Bottom, new Vector2(0f, 70f), Wide);
+        var close = UiBuild.Button(card, "BtnClose", "Close", UiStyle.Coral, UiStyle.CoralEdge, Bottom, new Vector2(0f, 60f), Wide);
         close.GameObject.AddComponent<UICloseButton>();
     }
 }

@@ -22,7 +22,7 @@ public static class UiTemplates
     public const int PANEL_SORT = 10;
     public const int TIP_SORT = 100;
 
-    public static readonly Vector2 TipSize = new(780f, 136f);
+    public static readonly Vector2 TipSize = new(720f, 128f);
 
     public static void Register(ResourceRegistry resources)
     {
