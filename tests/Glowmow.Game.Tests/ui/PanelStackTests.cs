@@ -32,6 +32,20 @@ public class PanelStackTests
     }
 
     [Fact]
+    public void A_panel_that_opens_another_as_it_opens_ends_up_under_it_and_paused()
+    {
+        using var f = new UiFixture();
+        f.Open("Main");
+
+        Assert.Equal(["Main.created", "Main.open", "B.created", "Main.pause", "B.open"], f.Journal);
+        Assert.Equal(["B", "Main"], f.Stack());
+
+        f.Journal.Clear();
+        f.Manager.ClosePanel();
+        Assert.Equal(["B.close", "Main.resume"], f.Journal);
+    }
+
+    [Fact]
     public void The_first_panel_pauses_nothing_the_last_resumes_nothing_and_an_empty_stack_logs_one_error()
     {
         using var f = new UiFixture();

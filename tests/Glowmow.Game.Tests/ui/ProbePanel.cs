@@ -11,15 +11,18 @@ public sealed class ProbePanel : UIBase
     public object[]? OpenedWith;
     public bool ThrowOnClose;
 
+    /// <summary>A panel to open from this one's own opening, as the main panel opens the shop.</summary>
+    public string? OpensOnOpen;
+
     public static string PathOf(string label) => PREFAB_FOLDER + "Probe" + label;
 
     /// <summary>
-    /// Panels "UIPrefabs/ProbeA", "ProbeB", "ProbeC", "ProbeThrower" (whose close fails) and
-    /// "ProbeNoPanel", a template without a panel component.
+    /// Panels "UIPrefabs/ProbeA", "ProbeB", "ProbeC", "ProbeThrower" (whose close fails), "ProbeMain"
+    /// (which opens B as it opens) and "ProbeNoPanel", a template without a panel component.
     /// </summary>
     public static void Register(ResourceRegistry resources, List<string> journal)
     {
-        foreach (var label in new[] { "A", "B", "C", "Thrower" })
+        foreach (var label in new[] { "A", "B", "C", "Thrower", "Main" })
         {
             resources.Register(PathOf(label), new Prefab("Probe" + label, root =>
             {
@@ -27,6 +30,7 @@ public sealed class ProbePanel : UIBase
                 panel.Label = label;
                 panel.Journal = journal;
                 panel.ThrowOnClose = label == "Thrower";
+                panel.OpensOnOpen = label == "Main" ? "B" : null;
             }));
         }
         resources.Register(PathOf("NoPanel"), new Prefab("ProbeNoPanel", root => root.AddComponent<DestroyProbe>().Journal = journal));
@@ -38,6 +42,8 @@ public sealed class ProbePanel : UIBase
     {
         OpenedWith = _args;
         Journal?.Add(Label + ".open");
+        if (OpensOnOpen is not null)
+            UIManager.Ins!.OpenPanel(PathOf(OpensOnOpen));
     }
 
     public override void OnUIPause() => Journal?.Add(Label + ".pause");
