@@ -105,6 +105,30 @@ public sealed class GrassLevel : IDisposable
         return set;
     }
 
+    /// <summary>
+    /// A blade object with a cutter at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees,
+    /// configured before it is enabled (a <see cref="TurfGrassProcessingType.WhenEnabled"/> cutter mows then).
+    /// </summary>
+    public TurfGrassCutter AddCutter(Vector3 position, Action<TurfGrassCutter> configure, float yaw = 0f)
+    {
+        var scene = Game.World.Scene;
+        using (scene.Batch())
+        {
+            var blade = new GameObject(scene, "Blade");
+            blade.Transform.Position = position;
+            blade.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+            var cutter = blade.AddComponent<TurfGrassCutter>();
+            configure(cutter);
+            return cutter;
+        }
+    }
+
+    /// <summary>Active instances of the test cut effect.</summary>
+    public int ActiveEffects() => Game.World.Scene.Roots.Count(r => r.IsAlive && r.ActiveSelf && r.Name == "CutEffect");
+
+    /// <summary>Live instances of the test cut effect, active or pooled.</summary>
+    public int LiveEffects() => Game.World.Scene.Roots.Count(r => r.IsAlive && r.Name == "CutEffect");
+
     public static int Count(int[,] grid)
     {
         var n = 0;
