@@ -2,6 +2,7 @@ using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Mathematics;
+using Glowmow.Engine.Terrain;
 using Terrain = Glowmow.Engine.Terrain.Terrain;
 
 namespace Verdan;
@@ -54,13 +55,20 @@ public sealed partial class TurfGrassCutManager : Behaviour
     struct CutFrame
     {
         public int[,] Grid;
-        public Terrain Terrain;
+        public TerrainData Data;
+        public Vector3 TerrainPosition;
         public float MultX;
         public float MultZ;
         public Vector3 Local;
         public int Last;
         public bool AnyCut;
+        public int RowMin;
+        public int RowMax;
     }
+
+    // Per layer, the terrain data and layer version right after this manager's latest write-back.
+    TerrainData? syncedData;
+    readonly Dictionary<int, int> syncedVersions = [];
 
     protected override void OnEnable()
     {
@@ -74,6 +82,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
         m_GrassDetailMapCache.RestoreToBorn(m_Terrain);
         m_GrassDetailMapCache.ClearRuntimeCache();
         m_GrassDetailMapCache.ClearBornCache();
+        syncedVersions.Clear();
+        syncedData = null;
     }
 
     protected override void Update()
@@ -256,7 +266,7 @@ public sealed partial class TurfGrassCutManager : Behaviour
         if (grid is null || grid.Length < 1)
             return;
         Array.Clear(grid);
-        data.SetDetailLayer(0, 0, _layer, grid);
+        WriteBack(data, _layer, grid, 0, grid.GetLength(0) - 1);
     }
 
     /// <summary>Steps 1–5 of every one-layer cut: the guards, the layer's grid, the count and the cell mapping.</summary>
@@ -273,11 +283,14 @@ public sealed partial class TurfGrassCutManager : Behaviour
         var res = data.DetailResolution;
         var size = data.Size;
         f.Grid = grid;
-        f.Terrain = terrain;
+        f.Data = data;
+        f.TerrainPosition = terrain.Position;
         f.MultX = res / size.X;
         f.MultZ = res / size.Z;
-        f.Local = _position - terrain.Position;
+        f.Local = _position - f.TerrainPosition;
         f.Last = res - 1;
+        f.RowMin = int.MaxValue;
+        f.RowMax = -1;
         return true;
     }
 
@@ -306,8 +319,10 @@ public sealed partial class TurfGrassCutManager : Behaviour
             return;
         cell = 0;
         grassCounter += 1;
-        grassCutPosList.Add(TurfGrassCutUtils.GetWorldPositionOnTerrain(f.Terrain, cx, cz, f.MultX, f.MultZ));
+        grassCutPosList.Add(TurfGrassCutUtils.GetWorldPositionOnTerrain(f.Data, f.TerrainPosition, cx, cz, f.MultX, f.MultZ));
         f.AnyCut = true;
+        f.RowMin = Math.Min(f.RowMin, cz);
+        f.RowMax = Math.Max(f.RowMax, cz);
     }
 
     /// <summary>Steps 8–11: write-back, judging and bundles on a grass level, effects; nothing at all when no cell was mown.</summary>
@@ -315,13 +330,37 @@ public sealed partial class TurfGrassCutManager : Behaviour
     {
         if (!f.AnyCut)
             return;
-        f.Terrain.TerrainData?.SetDetailLayer(0, 0, _detailLayer, f.Grid);
+        WriteBack(f.Data, _detailLayer, f.Grid, f.RowMin, f.RowMax);
         if (Level is { LevelType: LevelType.CutGrass } level)
         {
             level.JudgeVictory();
             level.SpawnBundle(NowPercent);
         }
         PlayCutGrassEffect(_detailLayer, grassCutPosList);
+    }
+
+    /// <summary>
+    /// Writes the whole grid back to the terrain's layer, whose only changes since the latest write-back
+    /// lie in rows <paramref name="rowMin"/> … <paramref name="rowMax"/>.
+    /// </summary>
+    /// <remarks>
+    /// PERF: comparing a whole 512² layer costs more than the cut itself. While the layer's version
+    /// shows that nothing but this manager wrote it since its latest write-back, the rows outside the
+    /// band already match, so writing the band gives the same layer, version and dirty rectangle.
+    /// Any other write (or other terrain data) falls back to the whole layer.
+    /// </remarks>
+    void WriteBack(TerrainData data, int layer, int[,] grid, int rowMin, int rowMax)
+    {
+        if (!ReferenceEquals(syncedData, data))
+        {
+            syncedVersions.Clear();
+            syncedData = data;
+        }
+        if (syncedVersions.TryGetValue(layer, out var version) && version == data.GetDetailLayerVersion(layer))
+            data.SetDetailLayerRows(layer, grid, rowMin, rowMax - rowMin + 1);
+        else
+            data.SetDetailLayer(0, 0, layer, grid);
+        syncedVersions[layer] = data.GetDetailLayerVersion(layer);
     }
 
     static int CountGrass(int[,] grid)

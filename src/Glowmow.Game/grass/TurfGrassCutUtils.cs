@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Physics;
+using Glowmow.Engine.Terrain;
 using Terrain = Glowmow.Engine.Terrain.Terrain;
 
 namespace Verdan;
@@ -49,10 +50,23 @@ public static class TurfGrassCutUtils
     public static Vector3 GetWorldPositionOnTerrain(Terrain _terrain, int _x, int _z, float _multiplierX, float _multiplierZ)
     {
         var p = _terrain.Position;
-        var wx = _x / _multiplierX + p.X;
-        var wz = _z / _multiplierZ + p.Z;
-        var h = _terrain.SampleHeight(new Vector3(wx, p.Y + 10f, wz));
-        return new Vector3(wx, p.Y + h, wz);
+        if (_terrain.TerrainData is { } data)
+            return GetWorldPositionOnTerrain(data, p, _x, _z, _multiplierX, _multiplierZ);
+        return new Vector3(_x / _multiplierX + p.X, p.Y, _z / _multiplierZ + p.Z);
+    }
+
+    /// <summary>
+    /// The same point from a terrain's data and position read once per cut: the same arithmetic as
+    /// sampling the terrain's height at the cell, so the result is identical.
+    /// </summary>
+    /// <remarks>PERF: a cut converts up to a few thousand cells; this skips two component look-ups per cell.</remarks>
+    internal static Vector3 GetWorldPositionOnTerrain(TerrainData _data, Vector3 _terrainPosition, int _x, int _z, float _multiplierX, float _multiplierZ)
+    {
+        var wx = _x / _multiplierX + _terrainPosition.X;
+        var wz = _z / _multiplierZ + _terrainPosition.Z;
+        var size = _data.Size;
+        var h = _data.GetInterpolatedHeight((wx - _terrainPosition.X) / size.X, (wz - _terrainPosition.Z) / size.Z);
+        return new Vector3(wx, _terrainPosition.Y + h, wz);
     }
 
     /// <summary>World height of the terrain surface below <paramref name="_worldPos"/>.</summary>
