@@ -214,29 +214,32 @@ public sealed class TerrainData
         ArgumentNullException.ThrowIfNull(details);
         var l = LayerOrWarn(layer, nameof(SetDetailLayer));
         if (l is not null)
-            Write(l, xBase, yBase, details, int.MinValue, int.MaxValue);
+            Write(l, xBase, yBase, details, new CellRect(0, 0, detailResolution, detailResolution));
     }
 
     /// <summary>
-    /// As <see cref="SetDetailLayer"/> with the block at (0, 0), but only the block's rows from
-    /// <paramref name="firstRow"/> on, <paramref name="rowCount"/> of them, are compared and copied.
-    /// For a caller that edits its own copy of a whole layer and knows which rows it touched: the
-    /// result equals writing the whole block as long as the other rows already match the layer.
+    /// As <see cref="SetDetailLayer"/> with the block at (0, 0), but only the cells of the block inside
+    /// <paramref name="region"/> are compared and copied. For a caller that edits its own copy of a
+    /// whole layer and knows where it edited: the result equals writing the whole block as long as the
+    /// cells outside the region already match the layer.
     /// </summary>
-    public void SetDetailLayerRows(int layer, int[,] details, int firstRow, int rowCount)
+    public void SetDetailLayerRegion(int layer, int[,] details, CellRect region)
     {
         ArgumentNullException.ThrowIfNull(details);
-        var l = LayerOrWarn(layer, nameof(SetDetailLayerRows));
-        if (l is not null && rowCount > 0)
-            Write(l, 0, 0, details, firstRow, (int)Math.Min((long)firstRow + rowCount, int.MaxValue));
+        var l = LayerOrWarn(layer, nameof(SetDetailLayerRegion));
+        if (l is not null && !region.IsEmpty)
+            Write(l, 0, 0, details, region);
     }
 
-    /// <summary>Copies the differing cells of a block's rows [rowFrom, rowTo) (layer coordinates) and marks what changed.</summary>
-    void Write(DetailLayer l, int xBase, int yBase, int[,] details, int rowFrom, int rowTo)
+    /// <summary>Copies the differing cells of a block at (xBase, yBase) that lie in <paramref name="region"/> (layer cells) and marks what changed.</summary>
+    void Write(DetailLayer l, int xBase, int yBase, int[,] details, CellRect region)
     {
         int srcH = details.GetLength(0), srcW = details.GetLength(1);
-        int x0 = Math.Max(xBase, 0), x1 = Math.Min(xBase + srcW, detailResolution);
-        int y0 = Math.Max(Math.Max(yBase, 0), rowFrom), y1 = Math.Min(Math.Min(yBase + srcH, detailResolution), rowTo);
+        // Bounds in long: a region reaching to int.MaxValue must not wrap.
+        int x0 = Math.Max(Math.Max(xBase, 0), region.X);
+        int x1 = (int)Math.Min(Math.Min((long)xBase + srcW, detailResolution), (long)region.X + region.Width);
+        int y0 = Math.Max(Math.Max(yBase, 0), region.Y);
+        int y1 = (int)Math.Min(Math.Min((long)yBase + srcH, detailResolution), (long)region.Y + region.Height);
         if (x0 >= x1 || y0 >= y1)
             return;
         var src = GridSpan.Of(details);
@@ -244,7 +247,7 @@ public sealed class TerrainData
         var width = x1 - x0;
         int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
         // Whole rows on both sides (the game's whole-layer write-back) lie back to back in memory.
-        var contiguous = xBase == 0 && srcW == detailResolution;
+        var contiguous = xBase == 0 && srcW == detailResolution && width == detailResolution;
         for (var z = y0; z < y1;)
         {
             if (contiguous)
@@ -275,6 +278,9 @@ public sealed class TerrainData
     /// <summary>Rows compared as one span when a whole-row write is checked for changes.</summary>
     const int WriteBlockRows = 16;
 
+    /// <summary>Cells compared at once when a row's equal tail is skipped.</summary>
+    const int TailChunk = 32;
+
     /// <summary>
     /// Copies the part of row <paramref name="z"/> that differs and grows the changed bounds. A
     /// vectorised compare finds the first difference; unchanged rows cost no writes, and the dirty
@@ -289,6 +295,10 @@ public sealed class TerrainData
         if (first == width)
             return;
         var last = width - 1;
+        // PERF: a cut changes a short stretch in the middle of a long row; the equal tail is skipped a
+        // vectorised chunk at a time. The difference at `first` stops both loops.
+        while (last - first >= TailChunk && to.Slice(last - TailChunk + 1, TailChunk).SequenceEqual(from.Slice(last - TailChunk + 1, TailChunk)))
+            last -= TailChunk;
         while (to[last] == from[last])
             last--;
         from[first..(last + 1)].CopyTo(to[first..]);

@@ -62,6 +62,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
         public Vector3 Local;
         public int Last;
         public bool AnyCut;
+        public int ColMin;
+        public int ColMax;
         public int RowMin;
         public int RowMax;
     }
@@ -266,7 +268,7 @@ public sealed partial class TurfGrassCutManager : Behaviour
         if (grid is null || grid.Length < 1)
             return;
         Array.Clear(grid);
-        WriteBack(data, _layer, grid, 0, grid.GetLength(0) - 1);
+        WriteBack(data, _layer, grid, new CellRect(0, 0, grid.GetLength(1), grid.GetLength(0)));
     }
 
     /// <summary>Steps 1–5 of every one-layer cut: the guards, the layer's grid, the count and the cell mapping.</summary>
@@ -289,8 +291,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
         f.MultZ = res / size.Z;
         f.Local = _position - f.TerrainPosition;
         f.Last = res - 1;
-        f.RowMin = int.MaxValue;
-        f.RowMax = -1;
+        f.ColMin = f.RowMin = int.MaxValue;
+        f.ColMax = f.RowMax = -1;
         return true;
     }
 
@@ -321,6 +323,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
         grassCounter += 1;
         grassCutPosList.Add(TurfGrassCutUtils.GetWorldPositionOnTerrain(f.Data, f.TerrainPosition, cx, cz, f.MultX, f.MultZ));
         f.AnyCut = true;
+        f.ColMin = Math.Min(f.ColMin, cx);
+        f.ColMax = Math.Max(f.ColMax, cx);
         f.RowMin = Math.Min(f.RowMin, cz);
         f.RowMax = Math.Max(f.RowMax, cz);
     }
@@ -330,7 +334,7 @@ public sealed partial class TurfGrassCutManager : Behaviour
     {
         if (!f.AnyCut)
             return;
-        WriteBack(f.Data, _detailLayer, f.Grid, f.RowMin, f.RowMax);
+        WriteBack(f.Data, _detailLayer, f.Grid, CellRect.FromBounds(f.ColMin, f.RowMin, f.ColMax + 1, f.RowMax + 1));
         if (Level is { LevelType: LevelType.CutGrass } level)
         {
             level.JudgeVictory();
@@ -341,15 +345,15 @@ public sealed partial class TurfGrassCutManager : Behaviour
 
     /// <summary>
     /// Writes the whole grid back to the terrain's layer, whose only changes since the latest write-back
-    /// lie in rows <paramref name="rowMin"/> … <paramref name="rowMax"/>.
+    /// lie in <paramref name="changed"/>.
     /// </summary>
     /// <remarks>
     /// PERF: comparing a whole 512² layer costs more than the cut itself. While the layer's version
-    /// shows that nothing but this manager wrote it since its latest write-back, the rows outside the
-    /// band already match, so writing the band gives the same layer, version and dirty rectangle.
-    /// Any other write (or other terrain data) falls back to the whole layer.
+    /// shows that nothing but this manager wrote it since its latest write-back, the cells outside the
+    /// changed rectangle already match, so writing the rectangle gives the same layer, version and
+    /// dirty rectangle. Any other write (or other terrain data) falls back to the whole layer.
     /// </remarks>
-    void WriteBack(TerrainData data, int layer, int[,] grid, int rowMin, int rowMax)
+    void WriteBack(TerrainData data, int layer, int[,] grid, CellRect changed)
     {
         if (!ReferenceEquals(syncedData, data))
         {
@@ -357,7 +361,7 @@ public sealed partial class TurfGrassCutManager : Behaviour
             syncedData = data;
         }
         if (syncedVersions.TryGetValue(layer, out var version) && version == data.GetDetailLayerVersion(layer))
-            data.SetDetailLayerRows(layer, grid, rowMin, rowMax - rowMin + 1);
+            data.SetDetailLayerRegion(layer, grid, changed);
         else
             data.SetDetailLayer(0, 0, layer, grid);
         syncedVersions[layer] = data.GetDetailLayerVersion(layer);

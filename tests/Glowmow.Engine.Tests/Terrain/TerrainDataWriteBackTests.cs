@@ -43,23 +43,27 @@ public sealed class TerrainDataWriteBackTests : IDisposable
     }
 
     [Fact]
-    public void A_row_band_write_copies_only_its_rows_of_the_grid()
+    public void A_region_write_copies_only_the_grids_cells_inside_the_region()
     {
         var grid = data.GetDetailLayer(0, 0, Res, Res, layer);
         grid[10, 4] = 1;
         grid[20, 5] = 2;
         grid[21, 6] = 3;
-        grid[40, 7] = 4;
+        grid[21, 30] = 4;
+        grid[40, 7] = 5;
 
-        data.SetDetailLayerRows(layer, grid, 20, 2);
+        data.SetDetailLayerRegion(layer, grid, CellRect.FromBounds(0, 20, 10, 22));
 
         var now = data.GetDetailLayer(0, 0, Res, Res, layer);
-        Assert.Equal([0, 2, 3, 0], new[] { now[10, 4], now[20, 5], now[21, 6], now[40, 7] });
+        Assert.Equal([0, 2, 3, 0, 0], new[] { now[10, 4], now[20, 5], now[21, 6], now[21, 30], now[40, 7] });
         Assert.Equal(CellRect.FromBounds(5, 20, 7, 22), data.TakeDetailDirtyRect(layer));
 
         var version = data.GetDetailLayerVersion(layer);
-        data.SetDetailLayerRows(layer, grid, 20, 2);
-        data.SetDetailLayerRows(layer, grid, 70, 5);
+        data.SetDetailLayerRegion(layer, grid, CellRect.FromBounds(0, 20, 10, 22));
+        data.SetDetailLayerRegion(layer, grid, CellRect.FromBounds(60, 70, int.MaxValue, int.MaxValue));
         Assert.Equal(version, data.GetDetailLayerVersion(layer));
+
+        data.SetDetailLayerRegion(layer, grid, new CellRect(0, 0, int.MaxValue, int.MaxValue));
+        Assert.Equal(grid, data.GetDetailLayer(0, 0, Res, Res, layer));
     }
 }
