@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -107,6 +108,27 @@ sealed class CutField : IDisposable
         foreach (var queued in Manager.effectsPos.Values)
             queued.Clear();
         next = 0;
+    }
+
+    /// <summary>
+    /// Cuts every shape over fresh fills for <paramref name="duration"/>, long enough for the JIT to
+    /// replace its first quick code with optimised code: in play the cut path is hot within seconds,
+    /// and a measurement of the quick code would time the JIT, not the cut. Ends with a full field.
+    /// </summary>
+    public void WarmUp(TimeSpan duration)
+    {
+        var end = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
+        var shape = 0;
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            Refill();
+            while (TryNext(out var position))
+            {
+                CutShapes.Cut(Manager, (CutShape)(shape++ % 3), position);
+                Step();
+            }
+        }
+        Refill();
     }
 
     /// <summary>One frame, so that queued effects start and finished ones go back to their pool.</summary>

@@ -21,6 +21,9 @@ public class GrassCutBenchmarks
     {
         field = new CutField(Resolution);
         copyTarget = new int[Resolution, Resolution];
+        // With an iteration setup and few invocations per iteration, the harness alone would leave
+        // the cut path in the JIT's first quick code.
+        field.WarmUp(TimeSpan.FromSeconds(2));
     }
 
     [GlobalCleanup]

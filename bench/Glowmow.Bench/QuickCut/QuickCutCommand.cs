@@ -10,10 +10,9 @@ namespace Glowmow.Bench.QuickCut;
 /// </summary>
 static class QuickCutCommand
 {
-    // The warm-up runs long enough for the JIT to replace the first quick code with optimised code.
+    // Long enough for the JIT to replace the first quick code with optimised code.
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
     const int MeasuredFills = 6;
-    const int Copies = 400;
 
     /// <summary>Runs the measurement; <paramref name="args"/> are the words after <c>quick cut</c> (none are taken).</summary>
     public static int Run(string[] args)
@@ -31,29 +30,31 @@ static class QuickCutCommand
     static string Measure(int resolution)
     {
         using var field = new CutField(resolution);
-        var circle = TimeCuts(field, CutShape.Circle, out var circleBytes, out var cuts);
-        var sector = TimeCuts(field, CutShape.Sector, out var sectorBytes, out var sectorCuts);
-        var rect = TimeCuts(field, CutShape.Rect, out var rectBytes, out var rectCuts);
-        var copy = TimeLayerCopy(field.Grid);
+        var copies = new LayerCopy(field.Grid);
+        copies.WarmUp(WarmUp);
+        field.WarmUp(WarmUp);
+        var circle = TimeCuts(field, copies, CutShape.Circle, out var circleBytes, out var cuts);
+        var sector = TimeCuts(field, null, CutShape.Sector, out var sectorBytes, out var sectorCuts);
+        var rect = TimeCuts(field, null, CutShape.Rect, out var rectBytes, out var rectCuts);
+        var copy = Median(copies.Samples);
         var allocPerCut = (double)(circleBytes + sectorBytes + rectBytes) / (cuts + sectorCuts + rectCuts);
-        var c = CultureInfo.InvariantCulture;
-        return string.Create(c,
+        return string.Create(CultureInfo.InvariantCulture,
             $"quick cut res={resolution} circle_ns={circle:0} sector_ns={sector:0} rect_ns={rect:0} layer_copy_ns={copy:0} ratio_circle={circle / copy:0.00} alloc_bytes_per_cut={allocPerCut:0.##}");
     }
 
-    /// <summary>Median nanoseconds of one cut; only the cut call is timed and counted, refills and frames are not.</summary>
-    static double TimeCuts(CutField field, CutShape shape, out long allocated, out int measured)
+    /// <summary>
+    /// Median nanoseconds of one cut; only the cut call is timed and counted, refills and frames are
+    /// not. With <paramref name="copies"/>, one layer copy is timed after each cut, so that the ratio
+    /// compares the two under the same load of the machine.
+    /// </summary>
+    static double TimeCuts(CutField field, LayerCopy? copies, CutShape shape, out long allocated, out int measured)
     {
         var samples = new List<double>();
         allocated = 0;
         measured = 0;
-        var warmUpEnd = Stopwatch.GetTimestamp() + (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
-        var fills = 0;
-        while (fills < MeasuredFills)
+        for (var fill = 0; fill < MeasuredFills; fill++)
         {
             field.Refill();
-            var timed = Stopwatch.GetTimestamp() > warmUpEnd;
-            var mownBefore = field.Manager.grassCounter;
             while (field.TryNext(out var position))
             {
                 var counter = field.Manager.grassCounter;
@@ -64,39 +65,38 @@ static class QuickCutCommand
                 var bytesAfter = GC.GetAllocatedBytesForCurrentThread();
                 if (field.Manager.grassCounter == counter)
                     throw new InvalidOperationException($"A {shape} cut at {position} mowed nothing: the walk must reach fresh grass.");
-                if (timed)
-                {
-                    samples.Add(Stopwatch.GetElapsedTime(start, end).TotalNanoseconds);
-                    allocated += bytesAfter - bytes;
-                    measured++;
-                }
+                samples.Add(Stopwatch.GetElapsedTime(start, end).TotalNanoseconds);
+                allocated += bytesAfter - bytes;
+                measured++;
                 field.Step();
+                copies?.TimeOne();
             }
-            if (field.Manager.grassCounter == mownBefore)
-                throw new InvalidOperationException("A fill mowed nothing.");
-            if (timed)
-                fills++;
         }
         return Median(samples);
     }
 
-    /// <summary>Median nanoseconds of copying a whole layer into another array of the same size.</summary>
-    static double TimeLayerCopy(int[,] grid)
+    /// <summary>Whole-layer copies into another array of the same size: the floor of writing a layer back.</summary>
+    sealed class LayerCopy(int[,] grid)
     {
-        var target = new int[grid.GetLength(0), grid.GetLength(1)];
-        var samples = new List<double>();
-        var warmUpEnd = Stopwatch.GetTimestamp() + (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
-        while (Stopwatch.GetTimestamp() < warmUpEnd)
-            CutField.GridOf(grid).CopyTo(CutField.GridOf(target));
-        for (var i = 0; i < Copies * 2; i++)
+        readonly int[,] target = new int[grid.GetLength(0), grid.GetLength(1)];
+
+        public List<double> Samples { get; } = [];
+
+        public void WarmUp(TimeSpan duration)
+        {
+            var end = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
+            while (Stopwatch.GetTimestamp() < end)
+                Copy();
+        }
+
+        public void TimeOne()
         {
             var start = Stopwatch.GetTimestamp();
-            CutField.GridOf(grid).CopyTo(CutField.GridOf(target));
-            var end = Stopwatch.GetTimestamp();
-            if (i >= Copies)
-                samples.Add(Stopwatch.GetElapsedTime(start, end).TotalNanoseconds);
+            Copy();
+            Samples.Add(Stopwatch.GetElapsedTime(start).TotalNanoseconds);
         }
-        return Median(samples);
+
+        void Copy() => CutField.GridOf(grid).CopyTo(CutField.GridOf(target));
     }
 
     static double Median(List<double> samples)
