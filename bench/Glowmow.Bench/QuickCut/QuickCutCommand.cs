@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Glowmow.Bench.QuickCut;
 
@@ -13,6 +14,7 @@ static class QuickCutCommand
     // Long enough for the JIT to replace the first quick code with optimised code.
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
     const int MeasuredFills = 6;
+    const long NoCollectionBudget = 64L << 20;
 
     /// <summary>Runs the measurement; <paramref name="args"/> are the words after <c>quick cut</c> (none are taken).</summary>
     public static int Run(string[] args)
@@ -49,30 +51,46 @@ static class QuickCutCommand
     /// </summary>
     static double TimeCuts(CutField field, LayerCopy? copies, CutShape shape, out long allocated, out int measured)
     {
-        var samples = new List<double>();
+        var samples = new List<double>(MeasuredFills * CutField.CutsPerFill);
         allocated = 0;
         measured = 0;
-        for (var fill = 0; fill < MeasuredFills; fill++)
+        // A collection started on another thread retires this thread's allocation context, and the
+        // unused rest of it (up to 8 KB) then reads as allocated by whatever was running. Without
+        // collections the count is exact.
+        var noCollections = GC.TryStartNoGCRegion(NoCollectionBudget);
+        try
         {
-            field.Refill();
-            while (field.TryNext(out var position))
-            {
-                var counter = field.Manager.grassCounter;
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                CutShapes.Cut(field.Manager, shape, position);
-                var end = Stopwatch.GetTimestamp();
-                var bytesAfter = GC.GetAllocatedBytesForCurrentThread();
-                if (field.Manager.grassCounter == counter)
-                    throw new InvalidOperationException($"A {shape} cut at {position} mowed nothing: the walk must reach fresh grass.");
-                samples.Add(Stopwatch.GetElapsedTime(start, end).TotalNanoseconds);
-                allocated += bytesAfter - bytes;
-                measured++;
-                field.Step();
-                copies?.TimeOne();
-            }
+            for (var fill = 0; fill < MeasuredFills; fill++)
+                TimeFill(field, copies, shape, samples, ref allocated, ref measured);
+        }
+        finally
+        {
+            if (noCollections && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
         }
         return Median(samples);
+    }
+
+    /// <summary>One fill's walk of cuts, each followed by a frame (and a timed copy, when asked).</summary>
+    static void TimeFill(CutField field, LayerCopy? copies, CutShape shape, List<double> samples, ref long allocated, ref int measured)
+    {
+        field.Refill();
+        while (field.TryNext(out var position))
+        {
+            var counter = field.Manager.grassCounter;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            CutShapes.Cut(field.Manager, shape, position);
+            var end = Stopwatch.GetTimestamp();
+            var bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+            if (field.Manager.grassCounter == counter)
+                throw new InvalidOperationException($"A {shape} cut at {position} mowed nothing: the walk must reach fresh grass.");
+            samples.Add(Stopwatch.GetElapsedTime(start, end).TotalNanoseconds);
+            allocated += bytesAfter - bytes;
+            measured++;
+            field.Step();
+            copies?.TimeOne();
+        }
     }
 
     /// <summary>Whole-layer copies into another array of the same size: the floor of writing a layer back.</summary>

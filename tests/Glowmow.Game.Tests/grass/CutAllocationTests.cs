@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Verdan;
 
 namespace Glowmow.Game.Tests.Grass;
@@ -24,6 +25,7 @@ public class CutAllocationTests
         var liveEffects = level.LiveEffects();
         var mownBefore = 0;
         long allocated = 0;
+        var noCollections = false;
 
         // A lawnmower path: rows 3 units apart, 6 units a second, one frame every 0.05 s.
         for (var frame = 0; frame < 900; frame++)
@@ -34,12 +36,17 @@ public class CutAllocationTests
             cutter.Transform.Position = new Vector3(x, 0.5f, -30f + row * 3f);
             if (frame == 300)
             {
+                // A collection started by another thread would show the unused rest of this thread's
+                // allocation context as allocated; without collections the count is exact.
+                noCollections = GC.TryStartNoGCRegion(16L << 20);
                 mownBefore = level.Manager.grassCounter;
                 allocated = GC.GetAllocatedBytesForCurrentThread();
             }
             level.Game.Step(1, 0.05f);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (noCollections && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
 
         Assert.True(level.Manager.grassCounter - mownBefore > 10_000, $"the measured frames must mow fresh grass ({level.Manager.grassCounter - mownBefore})");
         Assert.True(level.Manager.effectsPos[0].Count < 100, "effects must keep up");
