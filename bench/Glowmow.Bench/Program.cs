@@ -1,4 +1,5 @@
 using Glowmow.Bench.Frames;
+using Glowmow.Bench.QuickCut;
 
 namespace Glowmow.Bench;
 
@@ -12,6 +13,8 @@ static class Program
     [
         new(["frames"], "[--behaviours N] [--frames N] [--warmup N]",
             "steps a scene of behaviours at 1/60 s; prints bytes allocated per frame and mean step time", FramesCommand.Run),
+        new(["quick", "cut"], "",
+            "radius-3 cuts of fresh grass on 256² and 512² layers against one whole-layer copy", QuickCutCommand.Run),
         new(["bdn"], "[BenchmarkDotNet arguments, e.g. --filter *Frame*]",
             "runs the BenchmarkDotNet suites through its switcher", BdnCommand.Run),
     ];

@@ -9,13 +9,15 @@ namespace Glowmow.Engine.Haptics;
 public sealed class RecordingHaptics : IHaptics
 {
     readonly World? world;
-    readonly List<HapticPulse> pulses = [];
+    readonly List<HapticPulse> pulses;
 
     /// <param name="world">Stamps each pulse with this world's time and frame; none stamps zeros.</param>
     public RecordingHaptics(World? world = null, int capacity = 1024)
     {
         this.world = world;
         Capacity = Math.Max(capacity, 1);
+        // PERF: sized once, so recording a pulse during play never grows the list.
+        pulses = new List<HapticPulse>(Capacity);
     }
 
     public int Capacity { get; }

@@ -213,38 +213,99 @@ public sealed class TerrainData
     {
         ArgumentNullException.ThrowIfNull(details);
         var l = LayerOrWarn(layer, nameof(SetDetailLayer));
-        if (l is null)
-            return;
+        if (l is not null)
+            Write(l, xBase, yBase, details, new CellRect(0, 0, detailResolution, detailResolution));
+    }
+
+    /// <summary>
+    /// As <see cref="SetDetailLayer"/> with the block at (0, 0), but only the cells of the block inside
+    /// <paramref name="region"/> are compared and copied. For a caller that edits its own copy of a
+    /// whole layer and knows where it edited: the result equals writing the whole block as long as the
+    /// cells outside the region already match the layer.
+    /// </summary>
+    public void SetDetailLayerRegion(int layer, int[,] details, CellRect region)
+    {
+        ArgumentNullException.ThrowIfNull(details);
+        var l = LayerOrWarn(layer, nameof(SetDetailLayerRegion));
+        if (l is not null && !region.IsEmpty)
+            Write(l, 0, 0, details, region);
+    }
+
+    /// <summary>Copies the differing cells of a block at (xBase, yBase) that lie in <paramref name="region"/> (layer cells) and marks what changed.</summary>
+    void Write(DetailLayer l, int xBase, int yBase, int[,] details, CellRect region)
+    {
         int srcH = details.GetLength(0), srcW = details.GetLength(1);
-        int x0 = Math.Max(xBase, 0), x1 = Math.Min(xBase + srcW, detailResolution);
-        int y0 = Math.Max(yBase, 0), y1 = Math.Min(yBase + srcH, detailResolution);
+        // Bounds in long: a region reaching to int.MaxValue must not wrap.
+        int x0 = Math.Max(Math.Max(xBase, 0), region.X);
+        int x1 = (int)Math.Min(Math.Min((long)xBase + srcW, detailResolution), (long)region.X + region.Width);
+        int y0 = Math.Max(Math.Max(yBase, 0), region.Y);
+        int y1 = (int)Math.Min(Math.Min((long)yBase + srcH, detailResolution), (long)region.Y + region.Height);
         if (x0 >= x1 || y0 >= y1)
             return;
         var src = GridSpan.Of(details);
         var dst = l.Cells.AsSpan();
         var width = x1 - x0;
         int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
-        for (var z = y0; z < y1; z++)
+        // Whole rows on both sides (the game's whole-layer write-back) lie back to back in memory.
+        var contiguous = xBase == 0 && srcW == detailResolution && width == detailResolution;
+        for (var z = y0; z < y1;)
         {
-            var from = src.Slice((z - yBase) * srcW + (x0 - xBase), width);
-            var to = dst.Slice(z * detailResolution + x0, width);
-            // PERF: the game writes a whole layer back after every cut that changed a few cells. A
-            // vectorised row compare costs about what copying the row would; unchanged rows cost no
-            // writes, and the dirty rectangle comes out as tight as the cut itself.
-            if (to.SequenceEqual(from))
-                continue;
-            var first = to.CommonPrefixLength(from);
-            var last = width - 1;
-            while (to[last] == from[last])
-                last--;
-            from[first..(last + 1)].CopyTo(to[first..]);
-            minX = Math.Min(minX, x0 + first);
-            maxX = Math.Max(maxX, x0 + last);
-            minY = Math.Min(minY, z);
-            maxY = z;
+            if (contiguous)
+            {
+                // PERF: the game writes a whole layer back after every cut that changed a few cells.
+                // One vectorised compare per block of rows skips the untouched ones at memory speed,
+                // about twice as fast as a compare per row; only the blocks a cut reached go row by row.
+                var rows = Math.Min(WriteBlockRows, y1 - z);
+                var n = rows * width;
+                if (src.Slice((z - yBase) * srcW, n).SequenceEqual(dst.Slice(z * detailResolution, n)))
+                {
+                    z += rows;
+                    continue;
+                }
+                for (var end = z + rows; z < end; z++)
+                    CopyChangedRow(src, dst, z, yBase, srcW, x0 - xBase, x0, width, detailResolution, ref minX, ref maxX, ref minY, ref maxY);
+            }
+            else
+            {
+                CopyChangedRow(src, dst, z, yBase, srcW, x0 - xBase, x0, width, detailResolution, ref minX, ref maxX, ref minY, ref maxY);
+                z++;
+            }
         }
         if (maxY >= 0)
             l.MarkChanged(CellRect.FromBounds(minX, minY, maxX + 1, maxY + 1));
+    }
+
+    /// <summary>Rows compared as one span when a whole-row write is checked for changes.</summary>
+    const int WriteBlockRows = 16;
+
+    /// <summary>Cells compared at once when a row's equal tail is skipped.</summary>
+    const int TailChunk = 32;
+
+    /// <summary>
+    /// Copies the part of row <paramref name="z"/> that differs and grows the changed bounds. A
+    /// vectorised compare finds the first difference; unchanged rows cost no writes, and the dirty
+    /// rectangle comes out as tight as the cut itself.
+    /// </summary>
+    static void CopyChangedRow(Span<int> src, Span<int> dst, int z, int yBase, int srcW, int srcX, int x0, int width, int stride,
+        ref int minX, ref int maxX, ref int minY, ref int maxY)
+    {
+        var from = src.Slice((z - yBase) * srcW + srcX, width);
+        var to = dst.Slice(z * stride + x0, width);
+        var first = to.CommonPrefixLength(from);
+        if (first == width)
+            return;
+        var last = width - 1;
+        // PERF: a cut changes a short stretch in the middle of a long row; the equal tail is skipped a
+        // vectorised chunk at a time. The difference at `first` stops both loops.
+        while (last - first >= TailChunk && to.Slice(last - TailChunk + 1, TailChunk).SequenceEqual(from.Slice(last - TailChunk + 1, TailChunk)))
+            last -= TailChunk;
+        while (to[last] == from[last])
+            last--;
+        from[first..(last + 1)].CopyTo(to[first..]);
+        minX = Math.Min(minX, x0 + first);
+        maxX = Math.Max(maxX, x0 + last);
+        minY = Math.Min(minY, z);
+        maxY = z;
     }
 
     /// <summary>How many writes have changed the layer so far (0 for an unknown layer).</summary>
