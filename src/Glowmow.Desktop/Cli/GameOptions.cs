@@ -13,4 +13,10 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+
+    /// <summary>Show the sample interface instead of the game (a developer check of UI drawing).</summary>
+    public bool UiShowcase { get; init; }
+
+    /// <summary>The window's opening size in points, when asked for; none means the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }
