@@ -5,10 +5,12 @@ namespace Glowmow.Desktop.Rendering.UI;
 /// <summary>Glyph advances of a loaded font, the way the window library places glyphs when it draws text.</summary>
 public sealed unsafe class FontMeasurer : ITextMeasurer
 {
-    // PERF: the glyph index of the code points labels use most is looked up once; others ask the library.
+    // PERF: the library finds a glyph by scanning every glyph; each code point is looked up once,
+    // through an array for the ones labels use most and a dictionary for the rest.
     const int CachedRange = 0x250;
 
     readonly int[] indexCache = new int[CachedRange];
+    readonly Dictionary<int, int> otherIndices = [];
 
     public FontMeasurer(Font font)
     {
@@ -27,7 +29,9 @@ public sealed unsafe class FontMeasurer : ITextMeasurer
                 cached = Raylib.GetGlyphIndex(Font, codepoint);
             return cached;
         }
-        return Raylib.GetGlyphIndex(Font, codepoint);
+        if (!otherIndices.TryGetValue(codepoint, out var index))
+            otherIndices[codepoint] = index = Raylib.GetGlyphIndex(Font, codepoint);
+        return index;
     }
 
     public float Advance(int codepoint, float fontSize)

@@ -17,8 +17,6 @@ public sealed class TextDrawer(FontMeasurer measurer)
 
     readonly TextLayout layout = new();
 
-    public TextLayout Layout => layout;
-
     public void Draw(Text text, float screenHeight)
     {
         var value = text.Value;

@@ -14,8 +14,6 @@ public sealed class UiDrawPlan
     readonly List<Canvas> ordered = [];
     readonly List<bool> taken = [];
 
-    public int Count => ordered.Count;
-
     /// <summary>Collects the scene's active root canvases in drawing order; call once at the start of a frame.</summary>
     public void Prepare(Scene scene)
     {

@@ -151,6 +151,13 @@ public static class UiShowcase
         var title = Node(ribbon.Transform, "Title", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(540f, 100f));
         Label(title, "UPGRADES", 70f, Color.White, TextAlignment.MiddleCenter, new Color(0.10f, 0.20f, 0.55f), 6f);
 
+        // A sticker, turned, to show that text turns with its rectangle.
+        var sticker = Node(card.Transform, "New", new Vector2(1f, 1f), new Vector2(-40f, -10f), new Vector2(180f, 80f));
+        sticker.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
+        Sliced(sticker, BuiltinSprites.Button, new Color(1f, 0.32f, 0.36f));
+        var stickerText = Node(sticker.Transform, "Text", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(180f, 70f));
+        Label(stickerText, "NEW!", 48f, Color.White, TextAlignment.MiddleCenter, new Color(0.55f, 0.05f, 0.1f), 4f);
+
         Row(inner.Transform, 0, "Speed", "Lv.3", new Color(0.30f, 0.62f, 1f), BuiltinSprites.Arrow, price: "200");
         Row(inner.Transform, 1, "Range", "Lv.5", new Color(0.72f, 0.42f, 1f), BuiltinSprites.Star, price: null);
         Row(inner.Transform, 2, "Ember blade", "Unlocks after level 5 — keep mowing!", new Color(0.62f, 0.66f, 0.74f), BuiltinSprites.Lock, price: null, locked: true);

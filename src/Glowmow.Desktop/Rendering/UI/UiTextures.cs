@@ -19,13 +19,18 @@ public static unsafe class UiTextures
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         var registry = new UiTextureRegistry(white, log, key => LoadFile(assetsRoot, key, log), Raylib.UnloadTexture);
-        foreach (var sprite in BuiltinSprites.All)
+        // Painting is pure CPU work and takes a noticeable part of a second in one thread; uploading
+        // needs the GL context, so only that stays on this thread.
+        var sprites = BuiltinSprites.All;
+        var pictures = new Picture?[sprites.Count];
+        Parallel.For(0, sprites.Count, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture));
+        for (var i = 0; i < sprites.Count; i++)
         {
-            var picture = BuiltinPictures.Paint(sprite.Texture)
-                ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprite.Texture}.");
+            var picture = pictures[i]
+                ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprites[i].Texture}.");
             // Sliced pictures are drawn near their own size; icons are often drawn much smaller and need mipmaps.
-            var sliced = sprite.Border != default;
-            registry.Register(sprite.Texture, Upload(picture, mipmaps: !sliced));
+            var sliced = sprites[i].Border != default;
+            registry.Register(sprites[i].Texture, Upload(picture, mipmaps: !sliced));
         }
         return registry;
     }
