@@ -37,7 +37,8 @@ public class CameraSetupTests : IDisposable
         var c = CameraSetup.ToCamera3D(camera);
         var view = Matrix4x4.CreateLookAt(c.Position, c.Target, c.Up); // right-handed, like the library's
         var eye = Vector3.Transform(world, view) * CameraSetup.EyeMirror;
-        var aspect = screen.Width / (float)screen.Height;
+        // The camera draws into the screen's game view: its aspect, and its viewport on screen.
+        var aspect = screen.ViewWidth / (float)screen.ViewHeight;
         float nx, ny;
         if (camera.Orthographic)
         {
@@ -51,7 +52,7 @@ public class CameraSetupTests : IDisposable
             nx = eye.X / (-eye.Z * tan * aspect);
             ny = eye.Y / (-eye.Z * tan);
         }
-        return new Vector2((nx + 1f) / 2f * screen.Width, (ny + 1f) / 2f * screen.Height);
+        return new Vector2(screen.ViewX + (nx + 1f) / 2f * screen.ViewWidth, screen.ViewY + (ny + 1f) / 2f * screen.ViewHeight);
     }
 
     public static TheoryData<Vector3, Vector3, bool> Poses => new()
@@ -63,6 +64,15 @@ public class CameraSetupTests : IDisposable
         { new Vector3(0f, 20f, 0f), new Vector3(90f, 0f, 0f), true },
         { new Vector3(2f, 3f, -5f), new Vector3(15f, 30f, 5f), true },
     };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void On_a_letterboxed_landscape_window_points_still_land_where_the_engine_camera_says(Vector3 position, Vector3 euler, bool orthographic)
+    {
+        screen.Set(1280, 720);
+        screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+        Points_land_where_the_engine_camera_says(position, euler, orthographic);
+    }
 
     [Theory]
     [MemberData(nameof(Poses))]

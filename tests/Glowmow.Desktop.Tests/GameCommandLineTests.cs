@@ -39,6 +39,10 @@ public class GameCommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--windowed --fullscreen", "cannot be used together")]
     [InlineData("--no-such-flag", "--no-such-flag")]
+    [InlineData("--window-size 1280", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--window-size 1280x-720", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--window-size 50x50", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--window-size wide", "--window-size needs WIDTHxHEIGHT")]
     public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
     {
         var result = Cli().Parse(line.Split(' '));
@@ -80,5 +84,19 @@ public class GameCommandLineTests
         var code = Cli().Invoke(["--frames", "3"], o => { seen = o; return 2; }, new StringWriter(), new StringWriter());
         Assert.Equal(2, code);
         Assert.Equal(3, seen?.Frames);
+    }
+
+    [Fact]
+    public void Developer_flags_are_read_but_left_out_of_the_help()
+    {
+        var cli = Cli();
+        var options = cli.Read(cli.Parse(["--ui-showcase", "--window-size", "1280x720"]));
+        Assert.True(options.UiShowcase);
+        Assert.Equal((1280, 720), options.WindowSize);
+
+        var help = new StringWriter();
+        Cli().Invoke(["--help"], _ => 0, help, new StringWriter());
+        Assert.DoesNotContain("--ui-showcase", help.ToString());
+        Assert.DoesNotContain("--window-size", help.ToString());
     }
 }

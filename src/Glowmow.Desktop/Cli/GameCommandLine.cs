@@ -36,6 +36,12 @@ public sealed class GameCommandLine
 
     public Option<bool> DevTools { get; } = new("--dev-tools") { Description = "Open the developer test panels and show the frame-rate overlay." };
 
+    /// <summary>Developer flag: shows a sample interface instead of the game, to check how UI draws.</summary>
+    public Option<bool> UiShowcase { get; } = new("--ui-showcase") { Description = "Show a sample interface instead of the game (developer check).", Hidden = true };
+
+    /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
+    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -44,7 +50,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize,
         };
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -79,11 +85,28 @@ public sealed class GameCommandLine
             else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--data-dir names an invalid path.");
         });
+        WindowSize.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (!TryParseSize(text, out _, out _))
+                r.AddError($"--window-size needs WIDTHxHEIGHT of at least 100x100, not '{text}'.");
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(Windowed) is { Implicit: false } && r.GetResult(Fullscreen) is { Implicit: false })
                 r.AddError("--windowed and --fullscreen cannot be used together.");
         });
+    }
+
+    /// <summary>Reads "1280x720" (at least 100 and at most 16384 on each side).</summary>
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = (text ?? "").Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 16384 && height is >= 100 and <= 16384;
     }
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
@@ -117,6 +140,8 @@ public sealed class GameCommandLine
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
             DeveloperTools = result.GetValue(DevTools),
+            UiShowcase = result.GetValue(UiShowcase),
+            WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
         };
     }
 }

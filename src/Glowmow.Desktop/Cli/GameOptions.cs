@@ -16,4 +16,10 @@ public sealed record GameOptions
 
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
     public bool DeveloperTools { get; init; }
+
+    /// <summary>Show the sample interface instead of the game (a developer check of UI drawing).</summary>
+    public bool UiShowcase { get; init; }
+
+    /// <summary>The window's opening size in points, when asked for; none means the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -1,9 +1,11 @@
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
+using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Storage;
 using Glowmow.Engine.Timing;
+using Glowmow.Engine.UI;
 using Glowmow.Game.Content;
 
 namespace Glowmow.Desktop.Hosting;
@@ -37,7 +39,7 @@ public static class DesktopApp
         LogRotation.RotateIfLarge(logPath);
         logger.OpenFile(logPath);
         RaylibLog.Attach(logger);
-        if (!GameWindow.Open(options.WindowMode, out var failure))
+        if (!GameWindow.Open(options.WindowMode, out var failure, options.WindowSize))
             return NoDisplay(logger, failure ?? "the window could not be created");
 
         AudioDevice.Open(logger);
@@ -54,8 +56,15 @@ public static class DesktopApp
         });
         try
         {
-            MainScene.Build(world, options.DeveloperTools);
-            ok = new GameHost(world, options, font, signals).Run();
+            // The game is portrait: on a wider window it keeps a phone-shaped view, with bars around it.
+            world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+            using var host = new GameHost(world, options, font, signals);
+            if (options.UiShowcase)
+                host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
+            else
+                MainScene.Build(world, options.DeveloperTools);
+            UIEventSystem.Install(world);
+            ok = host.Run();
         }
         catch (Exception e)
         {

@@ -1,5 +1,7 @@
 using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Input;
 using Glowmow.Desktop.Rendering;
+using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Engine.Core;
 using Raylib_cs;
 
@@ -9,14 +11,19 @@ namespace Glowmow.Desktop.Hosting;
 /// The frame loop: real time in, one engine step, then the cameras and overlays drawn. Runs until the
 /// window closes, a shutdown signal arrives or the <c>--frames</c> count is reached.
 /// </summary>
-public sealed class GameHost(World world, GameOptions options, UiFont font, ShutdownSignals signals)
+public sealed class GameHost(World world, GameOptions options, UiFont font, ShutdownSignals signals) : IDisposable
 {
     readonly SceneRenderer renderer = new();
+    readonly UiRenderer ui = new(font, world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), world.Logger);
+    readonly PointerFeed pointer = new(new WindowPointer());
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     int appliedFrameRate = int.MinValue;
 
     public SceneRenderer Renderer => renderer;
+
+    /// <summary>Feeds the engine's pointer before each step; its source can be replaced (a demo, the autopilot).</summary>
+    public PointerFeed Pointer => pointer;
 
     /// <summary>Frames run so far (drawn, or stepped only while minimised).</summary>
     public long FramesRun { get; private set; }
@@ -24,6 +31,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     /// <summary>Runs the loop; false when a screenshot was asked for and could not be saved.</summary>
     public bool Run()
     {
+        renderer.AfterCameraPass ??= ui.AfterCamera;
         var screenshotSaved = options.ScreenshotPath is null;
         var quitting = false;
         while (true)
@@ -49,6 +57,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
 
+        pointer.Feed(world);
         world.Step(timer.Tick(FrameSeconds()));
 
         if (screen.Minimised && screenshotPath is null)
@@ -62,7 +71,9 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         }
 
         Raylib.BeginDrawing();
+        ui.BeginFrame(world);
         renderer.Draw();
+        ui.EndFrame();
         readout.Update(Raylib.GetFPS());
         readout.Draw(font.Font, screen.Dpi);
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
@@ -70,6 +81,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         FramesRun++;
         return saved;
     }
+
+    public void Dispose() => ui.Dispose();
 
     void ApplyFrameRate()
     {

@@ -9,7 +9,8 @@ public static class GameWindow
     public const string Title = "Glowmow";
 
     /// <summary>Opens the window; on failure returns false with the library's reason, if it gave one.</summary>
-    public static bool Open(WindowMode mode, out string? failure)
+    /// <param name="size">An opening size asked for on the command line; none fits the portrait default to the monitor.</param>
+    public static bool Open(WindowMode mode, out string? failure, (int Width, int Height)? size = null)
     {
         // AlwaysRunWindow: otherwise the library blocks while minimised, and the game could neither
         // notice it is hidden nor save on a shutdown signal.
@@ -32,7 +33,7 @@ public static class GameWindow
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
 
         var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = WindowSizing.Fit(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight,
+        var (w, h) = size ?? WindowSizing.Fit(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight,
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != WindowSizing.DefaultWidth || h != WindowSizing.DefaultHeight)
             Raylib.SetWindowSize(w, h);

@@ -17,4 +17,12 @@ public static class PointerCoordinates
         var sy = windowSize.Y > 0 ? renderSize.Y / windowSize.Y : 1f;
         return new Vector2(windowPoint.X * sx, renderSize.Y - windowPoint.Y * sy);
     }
+
+    /// <summary>The inverse of <see cref="ToGamePixels"/>: a game pixel (bottom-left origin) as a window point.</summary>
+    public static Vector2 ToWindowPoints(Vector2 gamePixel, Vector2 windowSize, Vector2 renderSize)
+    {
+        var sx = renderSize.X > 0 ? windowSize.X / renderSize.X : 1f;
+        var sy = renderSize.Y > 0 ? windowSize.Y / renderSize.Y : 1f;
+        return new Vector2(gamePixel.X * sx, (renderSize.Y - gamePixel.Y) * sy);
+    }
 }

@@ -45,15 +45,33 @@ public static class CameraSetup
     {
         // Clip planes are read by BeginMode3D, so they go first.
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(ToCamera3D(camera));
+        var view = ToCamera3D(camera);
+        Raylib.BeginMode3D(view);
 
-        // BeginMode3D leaves the projection matrix pushed; scaling it in projection mode multiplies
-        // eye coordinates before the projection, which is exactly the one mirror described above.
+        // BeginMode3D leaves the projection matrix pushed, sized for the whole window; the camera draws
+        // into the screen's game view (letterboxed on a landscape window), so it is redone at that aspect.
+        // Scaling it in projection mode then multiplies eye coordinates before the projection, which is
+        // exactly the one mirror described above.
         Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        LoadProjection(camera, view.FovY, camera.Aspect(camera.GameObject.Scene.World.Screen));
         Rlgl.Scalef(EyeMirror.X, EyeMirror.Y, EyeMirror.Z);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>The library's own perspective or orthographic projection, at <paramref name="aspect"/>.</summary>
+    static void LoadProjection(EngineCamera camera, float fovY, float aspect)
+    {
+        double near = camera.NearClip;
+        double far = camera.FarClip;
+        double top = camera.Orthographic ? fovY / 2.0 : near * Math.Tan(fovY * 0.5 * Math.PI / 180.0);
+        var right = top * aspect;
+        if (camera.Orthographic)
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        else
+            Rlgl.Frustum(-right, right, -top, top, near, far);
     }
 
     public static void End()

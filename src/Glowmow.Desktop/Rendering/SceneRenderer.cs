@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Rendering.UI;
 using Raylib_cs;
 using EngineCamera = Glowmow.Engine.Rendering.Camera;
 using Glowmow.Engine.Rendering;
@@ -19,24 +20,33 @@ public sealed class SceneRenderer
 
     public void Remove(ISceneDrawer drawer) => drawers.Remove(drawer);
 
+    /// <summary>Runs after each camera's pass: the UI canvases drawn with that camera go there.</summary>
+    public Action<EngineCamera>? AfterCameraPass { get; set; }
+
     /// <summary>Draws one frame of the cameras; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
         // PERF: index loops over the live lists; a foreach over the interface would box an enumerator per frame.
         var cameras = EngineCamera.AllEnabled;
+        var screen = Glowmow.Engine.Core.World.Current.Screen;
         if (cameras.Count == 0)
         {
+            GameViewport.Begin(screen);
             Raylib.ClearBackground(NoCameraColor);
+            GameViewport.End(screen);
             return;
         }
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
+            GameViewport.Begin(screen);
             Clear(camera);
             CameraSetup.Begin(camera);
             for (var d = 0; d < drawers.Count; d++)
                 drawers[d].Draw(camera);
             CameraSetup.End();
+            GameViewport.End(screen);
+            AfterCameraPass?.Invoke(camera);
         }
     }
 

@@ -12,8 +12,9 @@ public sealed class UiFont : IDisposable
     /// <summary>Preferred face; any other font file in the folder is the second choice.</summary>
     public const string PreferredFile = "DejaVuSans-Bold.ttf";
 
-    // Loaded large and filtered bilinearly: UI text is scaled with the window and stays smooth.
-    const int BaseSize = 48;
+    // Loaded large, with mipmaps and trilinear filtering: UI text is scaled with the window (down to a
+    // third on a small window, up to full size on a HiDPI phone-sized one) and stays smooth either way.
+    public const int BaseSize = 96;
 
     readonly bool owned;
 
@@ -35,16 +36,35 @@ public sealed class UiFont : IDisposable
         var path = FindFontFile(Path.Combine(assetsRoot, "fonts"));
         if (path is not null)
         {
-            // No code-point list: the library loads printable ASCII, all the readouts need for now.
-            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                var texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                font.Texture = texture;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new UiFont(font, owned: true, path);
             }
             log.Warning($"Font {path} could not be loaded; using the built-in font.");
         }
         return new UiFont(Raylib.GetFontDefault(), owned: false, null);
+    }
+
+    /// <summary>
+    /// What the interface can show: printable ASCII, Latin-1 and the common punctuation of typeset text
+    /// (dashes, curly quotes, ellipsis, bullet, euro sign, arrows, star and check mark). Chinese appears
+    /// only in log lines, never on screen, so its thousands of glyphs are not loaded.
+    /// </summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>(260);
+        for (var c = 0x20; c <= 0x7E; c++)
+            list.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
+        return [.. list];
     }
 
     /// <summary>The preferred font file, else the first font file by name, else none.</summary>

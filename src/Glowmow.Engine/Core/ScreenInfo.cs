@@ -1,8 +1,19 @@
 namespace Glowmow.Engine.Core;
 
 /// <summary>The drawable area in pixels, as the host last reported it.</summary>
+/// <remarks>
+/// With a <see cref="LetterboxAspect"/> the 3D game view is the largest centred rectangle of that aspect
+/// (<see cref="ViewX"/>, <see cref="ViewY"/>, <see cref="ViewWidth"/>, <see cref="ViewHeight"/>); cameras
+/// project into it and turn its pixels into rays, and the host draws bars around it. The fit is the one
+/// a 1080 × 1920 canvas makes (offsets rounded down), so a portrait UI and the view cover the same pixels.
+/// </remarks>
 public sealed class ScreenInfo
 {
+    /// <summary>Width over height of the portrait reference screen (1080 × 1920).</summary>
+    public const float PortraitAspect = 1080f / 1920f;
+
+    float letterboxAspect;
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -12,10 +23,52 @@ public sealed class ScreenInfo
     public bool Focused { get; set; } = true;
     public bool Minimised { get; set; }
 
+    /// <summary>Width over height the game view keeps; 0 (the default) lets it cover the whole screen.</summary>
+    public float LetterboxAspect
+    {
+        get => letterboxAspect;
+        set
+        {
+            letterboxAspect = float.IsFinite(value) && value > 0f ? value : 0f;
+            UpdateView();
+        }
+    }
+
+    /// <summary>Left edge of the game view in pixels.</summary>
+    public int ViewX { get; private set; }
+
+    /// <summary>Bottom edge of the game view in pixels (origin at the bottom-left).</summary>
+    public int ViewY { get; private set; }
+
+    public int ViewWidth { get; private set; } = 540;
+    public int ViewHeight { get; private set; } = 960;
+
+    /// <summary>The game view does not cover the whole screen.</summary>
+    public bool IsLetterboxed => ViewWidth != Width || ViewHeight != Height;
+
     public void Set(int width, int height, float dpi = 1f)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Dpi = dpi > 0 ? dpi : 1f;
+        UpdateView();
+    }
+
+    /// <summary>Whether a pixel (bottom-left origin) lies in the game view.</summary>
+    public bool ViewContains(float x, float y) => x >= ViewX && x < ViewX + ViewWidth && y >= ViewY && y < ViewY + ViewHeight;
+
+    void UpdateView()
+    {
+        if (letterboxAspect <= 0f)
+        {
+            (ViewX, ViewY, ViewWidth, ViewHeight) = (0, 0, Width, Height);
+            return;
+        }
+        var w = MathF.Min(Width, Height * letterboxAspect);
+        var h = MathF.Min(Height, Width / letterboxAspect);
+        ViewX = (int)MathF.Floor((Width - w) * 0.5f);
+        ViewY = (int)MathF.Floor((Height - h) * 0.5f);
+        ViewWidth = Math.Clamp((int)MathF.Round(w), 1, Width - ViewX);
+        ViewHeight = Math.Clamp((int)MathF.Round(h), 1, Height - ViewY);
     }
 }

@@ -14,7 +14,8 @@ public enum CameraClear
 
 /// <summary>
 /// A view into the scene, drawn by the host in order of <see cref="Depth"/>. Screen points are pixels
-/// with the origin at the bottom-left, y up.
+/// with the origin at the bottom-left, y up. The camera projects into the screen's game view
+/// (<see cref="ScreenInfo.ViewX"/>…), the whole screen unless the host letterboxes it.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -82,7 +83,8 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnDisable() => GameObject.Scene.Cameras.Remove(this);
 
-    public float Aspect(ScreenInfo screen) => screen.Width / (float)screen.Height;
+    /// <summary>Width over height of the area the camera draws into: the screen's game view.</summary>
+    public float Aspect(ScreenInfo screen) => screen.ViewWidth / (float)screen.ViewHeight;
 
     /// <summary>World to view, with the view looking down its own +z (left-handed, like the world).</summary>
     public Matrix4x4 ViewMatrix()
@@ -110,14 +112,17 @@ public sealed class Camera : Behaviour
             nx = v.X / (z * tan * Aspect(screen));
             ny = v.Y / (z * tan);
         }
-        return new Vector3((nx * 0.5f + 0.5f) * screen.Width, (ny * 0.5f + 0.5f) * screen.Height, v.Z);
+        return new Vector3(
+            screen.ViewX + (nx * 0.5f + 0.5f) * screen.ViewWidth,
+            screen.ViewY + (ny * 0.5f + 0.5f) * screen.ViewHeight,
+            v.Z);
     }
 
     /// <summary>The world ray through a pixel (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, ScreenInfo screen)
     {
-        var nx = pixel.X / screen.Width * 2f - 1f;
-        var ny = pixel.Y / screen.Height * 2f - 1f;
+        var nx = (pixel.X - screen.ViewX) / screen.ViewWidth * 2f - 1f;
+        var ny = (pixel.Y - screen.ViewY) / screen.ViewHeight * 2f - 1f;
         var rot = Transform.Rotation;
         var pos = Transform.Position;
         if (Orthographic)

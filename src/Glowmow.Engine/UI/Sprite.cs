@@ -28,7 +28,11 @@ public sealed class Sprite
 
     public string Name { get; }
 
-    /// <summary>The key the host resolves to a texture.</summary>
+    /// <summary>
+    /// The key the host resolves to a texture: "builtin:…" for the pictures every host paints
+    /// (<see cref="BuiltinSprites"/>), otherwise an image file's path under the assets folder, with or
+    /// without its extension ("Atlas/HiddenItems").
+    /// </summary>
     public string Texture { get; }
 
     /// <summary>Where the sprite lies in its texture, in texture pixels with the origin at the texture's top-left (as images are stored).</summary>

@@ -46,6 +46,40 @@ public class CameraTests
         Assert.Equal(py, back.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_letterboxed_camera_projects_into_the_view_and_rays_come_back_out_of_it(bool orthographic)
+    {
+        using var world = TestWorlds.New();
+        var screen = world.Screen;
+        screen.Set(1280, 720);
+        screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+        var cam = NewCamera("cam", new Vector3(0, 8, -6), new Vector3(40, 10, 0));
+        cam.Orthographic = orthographic;
+
+        // The view's centre looks straight ahead, as the whole screen's centre did before.
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 10f;
+        var centre = cam.WorldToScreenPoint(ahead, screen);
+        Assert.Equal(437f + 405f / 2f, centre.X, 0.01f);
+        Assert.Equal(360f, centre.Y, 0.01f);
+        Assert.Equal(405f / 720f, cam.Aspect(screen), 1e-5f);
+
+        // The view's edges are the edges of the picture: a pixel at its left edge maps to the frustum's left edge.
+        foreach (var pixel in new[] { new Vector2(437f, 0f), new Vector2(842f, 720f), new Vector2(600f, 100f) })
+        {
+            var back = cam.WorldToScreenPoint(cam.ScreenPointToRay(pixel, screen).GetPoint(20f), screen);
+            Assert.Equal(pixel.X, back.X, 0.05f);
+            Assert.Equal(pixel.Y, back.Y, 0.05f);
+        }
+        var leftEdge = cam.ScreenPointToRay(new Vector2(437f, 360f), screen);
+        var local = Vector3.Transform(leftEdge.GetPoint(10f) - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
+        if (orthographic)
+            Assert.Equal(-cam.OrthographicSize * 405f / 720f, local.X, 1e-3f);
+        else
+            Assert.Equal(-MathF.Tan(cam.FieldOfView * MathF.PI / 360f) * 405f / 720f, local.X / local.Z, 1e-4f);
+    }
+
     [Fact]
     public void Enabled_cameras_are_kept_in_depth_order_even_when_depth_is_set_after_adding()
     {

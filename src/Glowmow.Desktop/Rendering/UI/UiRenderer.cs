@@ -1,0 +1,106 @@
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.UI;
+using EngineCamera = Glowmow.Engine.Rendering.Camera;
+using UiImage = Glowmow.Engine.UI.Image;
+
+namespace Glowmow.Desktop.Rendering.UI;
+
+/// <summary>
+/// Draws the engine's UI each frame: the letterbox bars first, then each camera canvas right after its
+/// camera's 3D pass, then the overlay canvases, each canvas's graphics in hierarchy order (the last
+/// drawn is the topmost). A fitted canvas is clipped to its screen rectangle.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly UiTextureRegistry textures;
+    readonly ImageDrawer images;
+    readonly TextDrawer texts;
+    readonly UiDrawPlan plan = new();
+    readonly List<Canvas> batch = [];
+    readonly List<Graphic> graphics = [];
+    ScreenInfo? screen;
+
+    /// <summary>Call with the window open: the built-in pictures are uploaded here.</summary>
+    public UiRenderer(UiFont font, string assetsRoot, Logger log)
+    {
+        textures = UiTextures.Create(assetsRoot, log);
+        images = new ImageDrawer(textures);
+        texts = new TextDrawer(new FontMeasurer(font.Font));
+    }
+
+    public UiTextureRegistry Textures => textures;
+
+    /// <summary>Plans the frame's canvases and draws the letterbox bars; call before the cameras draw.</summary>
+    public void BeginFrame(World world)
+    {
+        screen = world.Screen;
+        plan.Prepare(world.Scene);
+        if (screen.IsLetterboxed)
+        {
+            UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
+            Letterbox.Draw(screen);
+            UiPrimitives.EndPixelSpace();
+        }
+    }
+
+    /// <summary>Draws the canvases that belong right after <paramref name="camera"/>'s pass.</summary>
+    public void AfterCamera(EngineCamera camera)
+    {
+        batch.Clear();
+        plan.TakeFor(camera, batch);
+        DrawBatch();
+    }
+
+    /// <summary>Draws the overlays and every canvas not drawn yet; call after the cameras.</summary>
+    public void EndFrame()
+    {
+        batch.Clear();
+        plan.TakeRest(batch);
+        DrawBatch();
+    }
+
+    void DrawBatch()
+    {
+        if (batch.Count == 0 || screen is null)
+            return;
+        UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
+        for (var i = 0; i < batch.Count; i++)
+            DrawCanvas(batch[i], screen);
+        UiPrimitives.EndPixelSpace();
+        batch.Clear();
+    }
+
+    void DrawCanvas(Canvas canvas, ScreenInfo s)
+    {
+        canvas.UpdateLayout();
+        graphics.Clear();
+        canvas.GetGraphicsInDrawOrder(graphics);
+        if (graphics.Count == 0)
+            return;
+        var clip = canvas.ScaleMode == CanvasScaleMode.FitInside;
+        if (clip)
+        {
+            var r = canvas.ScreenRect;
+            UiPrimitives.ClipTo(r.X, r.Y, r.Width, r.Height);
+        }
+        float height = s.Height;
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            switch (graphics[i])
+            {
+                case UiImage image:
+                    images.Draw(image, height);
+                    break;
+                case Text text:
+                    texts.Draw(text, height);
+                    break;
+            }
+        }
+        if (clip)
+            UiPrimitives.EndClip();
+        graphics.Clear();
+    }
+
+    public void Dispose() => textures.Dispose();
+}

@@ -1,0 +1,88 @@
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.UI;
+using Raylib_cs;
+
+namespace Glowmow.Desktop.Rendering.UI;
+
+/// <summary>Creates the UI texture registry with every built-in picture uploaded, and loads image files on demand.</summary>
+public static unsafe class UiTextures
+{
+    /// <summary>Call with the window open: textures live on the GPU.</summary>
+    public static UiTextureRegistry Create(string assetsRoot, Logger log)
+    {
+        var white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var registry = new UiTextureRegistry(white, log, key => LoadFile(assetsRoot, key, log), Raylib.UnloadTexture);
+        // Painting is pure CPU work and takes a noticeable part of a second in one thread; uploading
+        // needs the GL context, so only that stays on this thread.
+        var sprites = BuiltinSprites.All;
+        var pictures = new Picture?[sprites.Count];
+        Parallel.For(0, sprites.Count, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture));
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var picture = pictures[i]
+                ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprites[i].Texture}.");
+            // Sliced pictures are drawn near their own size; icons are often drawn much smaller and need mipmaps.
+            var sliced = sprites[i].Border != default;
+            registry.Register(sprites[i].Texture, Upload(picture, mipmaps: !sliced));
+        }
+        return registry;
+    }
+
+    public static Texture2D Upload(Picture picture, bool mipmaps)
+    {
+        var bytes = picture.ToRgba();
+        Texture2D texture;
+        fixed (byte* data = bytes)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Prepare(ref texture, mipmaps);
+        return texture;
+    }
+
+    static Texture2D? LoadFile(string assetsRoot, string key, Logger log)
+    {
+        if (BuiltinSprites.IsBuiltinKey(key))
+            return null;
+        var path = AssetTexturePath.Resolve(assetsRoot, key);
+        if (path is null)
+            return null;
+        var texture = Raylib.LoadTexture(path);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            log.Warning($"UI texture {path} could not be loaded.");
+            return null;
+        }
+        Prepare(ref texture, mipmaps: true);
+        return texture;
+    }
+
+    static void Prepare(ref Texture2D texture, bool mipmaps)
+    {
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+}
