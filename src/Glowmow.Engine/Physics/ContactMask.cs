@@ -1,0 +1,18 @@
+using Jitter2.Dynamics;
+
+namespace Glowmow.Engine.Physics;
+
+static class ContactMask
+{
+    /// <summary>
+    /// The contact slots of an arbiter worth reading after a step: those still valid and those the
+    /// solver used in the step. A body that slides along the ground drifts past the library's break
+    /// threshold every step, so its contacts are already marked broken when the step returns, though
+    /// their points and normals are those the step was solved with.
+    /// </summary>
+    public static int Of(ref ContactData data)
+    {
+        var usage = (int)data.UsageMask;
+        return (usage | usage >> 4) & (int)ContactData.MaskContactAll;
+    }
+}
