@@ -9,13 +9,17 @@ namespace Glowmow.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// <para>After every step the live arbiters of each rigid body are read (one arbiter per shape pair,
-/// so a box on a terrain may hold several) and grouped by body pair; the sorted list of pairs is
-/// compared with the previous step's. A pair that is new enters, one that is still there stays, one
+/// so a box on a terrain may hold several) and grouped by body pair. An arbiter counts while one of
+/// its points touches: the library keeps arbiters for points that continuous collision only predicts
+/// and, after a teleport, for a step with no points at all.</para>
+/// <para>The sorted list of pairs is compared with the previous step's. A pair that is new enters, one that is still there stays, one
 /// that is gone exits. Reading the arbiters after the step, instead of counting the library's begin
 /// and end events, also catches what those events never report: a removed body or collider, a shape
 /// rebuilt after a resize, all of which drop arbiters silently. No arbiter is kept past the scan.</para>
 /// <para>Trigger overlaps come from <see cref="ContactFilter"/>. The library does not test bodies that
-/// sleep, so a trigger pair whose bodies are both at rest (or static) carries over instead of exiting.</para>
+/// sleep, so a trigger pair whose bodies are both at rest (or static) carries over instead of exiting.
+/// A pair missing for a single step carries over too (see <see cref="CarriesOver"/>), so an exit comes
+/// one step after the pair last touched, unless a collider left the world, which exits at once.</para>
 /// <para>Sorting by body and shape ids (handed out in creation order) makes the event order, and the
 /// collider reported for a compound body, the same on every run.</para>
 /// </remarks>
@@ -51,6 +55,9 @@ sealed class ContactTracker
         public Collider ColliderA, ColliderB;
         public int ShapePairs;
         public int ContactStart, ContactCount;
+
+        /// <summary>Steps in a row the pair has been missing from the library's contacts.</summary>
+        public int Missed;
     }
 
     internal struct PendingEvent
@@ -63,16 +70,34 @@ sealed class ContactTracker
         public int ContactStart, ContactCount;
     }
 
-    readonly struct TouchOrder : IComparer<Touch>
+    static int Compare(in Touch x, in Touch y)
     {
-        public int Compare(Touch x, Touch y)
+        var c = x.IdA.CompareTo(y.IdA);
+        if (c == 0) c = x.IdB.CompareTo(y.IdB);
+        if (c == 0) c = ((byte)x.Kind).CompareTo((byte)y.Kind); // PERF: an enum's own CompareTo boxes
+        if (c == 0) c = x.ShapeA.CompareTo(y.ShapeA);
+        if (c == 0) c = x.ShapeB.CompareTo(y.ShapeB);
+        return c;
+    }
+
+    /// <summary>
+    /// Insertion sort. PERF: the span sort with a comparer allocates a delegate on every call, and
+    /// the touches come out of the scan nearly in order step after step, which insertion sort likes.
+    /// </summary>
+    void SortTouches()
+    {
+        for (var i = 1; i < touchCount; i++)
         {
-            var c = x.IdA.CompareTo(y.IdA);
-            if (c == 0) c = x.IdB.CompareTo(y.IdB);
-            if (c == 0) c = x.Kind.CompareTo(y.Kind);
-            if (c == 0) c = x.ShapeA.CompareTo(y.ShapeA);
-            if (c == 0) c = x.ShapeB.CompareTo(y.ShapeB);
-            return c;
+            if (Compare(touches[i - 1], touches[i]) <= 0)
+                continue;
+            var t = touches[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(touches[j], t) > 0)
+            {
+                touches[j + 1] = touches[j];
+                j--;
+            }
+            touches[j + 1] = t;
         }
     }
 
@@ -109,7 +134,7 @@ sealed class ContactTracker
         for (var i = 0; i < bodies.Count; i++)
             GatherContacts(bodies[i]);
         GatherOverlaps(filter);
-        touches.AsSpan(0, touchCount).Sort(new TouchOrder());
+        SortTouches();
         Diff();
         Array.Clear(touches, 0, touchCount);
     }
@@ -159,16 +184,23 @@ sealed class ContactTracker
             t.ShapeB = Math.Max(key1, key2);
             t.ContactStart = touchContactCount;
             var mask = ContactMask.Of(ref data);
-            if ((mask & ContactData.MaskContact0) != 0) AddContact(arbiter, data.Contact0, swap);
-            if ((mask & ContactData.MaskContact1) != 0) AddContact(arbiter, data.Contact1, swap);
-            if ((mask & ContactData.MaskContact2) != 0) AddContact(arbiter, data.Contact2, swap);
-            if ((mask & ContactData.MaskContact3) != 0) AddContact(arbiter, data.Contact3, swap);
+            var touching = false;
+            if ((mask & ContactData.MaskContact0) != 0) touching |= AddContact(arbiter, data.Contact0, swap);
+            if ((mask & ContactData.MaskContact1) != 0) touching |= AddContact(arbiter, data.Contact1, swap);
+            if ((mask & ContactData.MaskContact2) != 0) touching |= AddContact(arbiter, data.Contact2, swap);
+            if ((mask & ContactData.MaskContact3) != 0) touching |= AddContact(arbiter, data.Contact3, swap);
             t.ContactCount = touchContactCount - t.ContactStart;
+            if (!touching)
+            {
+                // Only predicted (continuous collision) or discarded points: the shapes do not touch.
+                touchContactCount = t.ContactStart;
+                touchCount--;
+            }
         }
     }
 
-    /// <summary>Stores one contact with its normal pointing from body A toward body B (the way B is pushed).</summary>
-    void AddContact(Arbiter arbiter, in ContactData.Contact contact, bool swap)
+    /// <summary>Stores one contact with its normal pointing from body A toward body B (the way B is pushed); true when it touches.</summary>
+    bool AddContact(Arbiter arbiter, in ContactData.Contact contact, bool swap)
     {
         var p1 = arbiter.Body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
         var p2 = arbiter.Body2.Position.ToNumerics() + contact.RelativePosition2.ToNumerics();
@@ -178,6 +210,7 @@ sealed class ContactTracker
         if (touchContactCount == touchContacts.Length)
             Array.Resize(ref touchContacts, touchContacts.Length * 2);
         touchContacts[touchContactCount++] = new ContactPoint((p1 + p2) * 0.5f, swap ? -n : n, separation);
+        return separation <= ContactMask.TouchingSeparation;
     }
 
     void GatherOverlaps(ContactFilter filter)
@@ -266,8 +299,8 @@ sealed class ContactTracker
             }
             else
             {
-                ref readonly var old = ref previous[p++];
-                if (CarriesOver(old))
+                ref var old = ref previous[p++];
+                if (CarriesOver(ref old))
                 {
                     ref var pair = ref AppendNext();
                     pair = old;
@@ -291,7 +324,7 @@ sealed class ContactTracker
     {
         var c = pair.IdA.CompareTo(touch.IdA);
         if (c == 0) c = pair.IdB.CompareTo(touch.IdB);
-        if (c == 0) c = pair.Kind.CompareTo(touch.Kind);
+        if (c == 0) c = ((byte)pair.Kind).CompareTo((byte)touch.Kind);
         return c;
     }
 
@@ -331,20 +364,25 @@ sealed class ContactTracker
     }
 
     /// <summary>
-    /// A trigger pair the step did not see still overlaps when neither body was tested: both at rest or
-    /// static, both colliders still in the same bodies.
+    /// Whether a pair the step did not see still counts as touching. It does not once either collider
+    /// left its body (removed, disabled, destroyed). A trigger pair whose bodies both rest (or are
+    /// static) carries over for as long as they do: the library does not test resting bodies. Any
+    /// other pair gets one step of grace: the library drops a pair's contacts for a single step now
+    /// and then while two bodies still touch (a character sliding over flat ground loses its ground
+    /// arbiter for a step when its broad-phase box is re-inserted), and that must not read as an exit
+    /// and a new enter. So a real exit is reported one step after the last touching one.
     /// </summary>
-    static bool CarriesOver(in Pair pair)
+    static bool CarriesOver(ref Pair pair)
     {
-        if (pair.Kind != PairKind.Trigger)
-            return false;
         var a = pair.ColliderA;
         var b = pair.ColliderB;
         if (!a.IsAlive || !b.IsAlive || !ReferenceEquals(a.Body, pair.BodyA) || !ReferenceEquals(b.Body, pair.BodyB))
             return false;
-        if (!a.IsTrigger && !b.IsTrigger)
+        if (pair.Kind == PairKind.Trigger && !a.IsTrigger && !b.IsTrigger)
             return false;
-        return !pair.BodyA.IsActive && !pair.BodyB.IsActive;
+        if (pair.Kind == PairKind.Trigger && !pair.BodyA.IsActive && !pair.BodyB.IsActive)
+            return true;
+        return ++pair.Missed <= 1;
     }
 
     ref Pair AppendNext()

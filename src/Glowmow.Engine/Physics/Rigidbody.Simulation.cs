@@ -39,10 +39,27 @@ public sealed partial class Rigidbody
     JVector moveVelocity;
     JVector moveAngularVelocity;
 
+    /// <summary>
+    /// The library gives a contact the larger of the two bodies' friction, so a frictionless character
+    /// would still drag on ordinary ground (2 % of its speed on 0.2). Contacts of our bodies take the
+    /// smaller one instead: friction 0 on either side means (almost) none. Not quite none: with exactly
+    /// zero friction on its ground contact a body's continuous collision stopped working here (a
+    /// capsule ran 0.067 into a wall instead of stopping 0.0001 short of it), so the floor is 0.001,
+    /// which costs a sliding character a few hundredths of a percent of its speed.
+    /// </summary>
+    static readonly Action<Arbiter> UseSmallerFriction = static arbiter =>
+    {
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = MathF.Max(MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction), MinimumContactFriction);
+    };
+
+    const float MinimumContactFriction = 1e-3f;
+
     internal void AttachBody(RigidBody body)
     {
         Body = body;
         body.Tag = this;
+        body.BeginCollide += UseSmallerFriction;
         ApplyMotionType();
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = AllowedMotion(constraints);
@@ -216,8 +233,9 @@ public sealed partial class Rigidbody
     /// Tilts a move so that it runs along the ground the body stands on: up a slope it rises as fast as
     /// the ground does, down a slope it sinks with it. Without this the solver has to push a body that
     /// moves into a slope back out, which takes speed off it; and one that walks down a slope leaves the
-    /// ground and falls in hops. The ground is the contact (from the last step) the move presses into
-    /// most, among those no steeper than 60°.
+    /// ground and falls in hops. The ground is the touching contact (from the last step) the move
+    /// presses into most, among those no steeper than 60°; contacts that continuous collision predicts
+    /// ahead of the body, still apart, do not count.
     /// </summary>
     static JVector AlongGround(RigidBody body, JVector move, Vector3 up)
     {
@@ -230,8 +248,15 @@ public sealed partial class Rigidbody
             var mask = ContactMask.Of(ref data);
             if (mask == 0)
                 continue;
+            var n = Vector3.Zero;
+            var gap = float.PositiveInfinity;
+            if ((mask & ContactData.MaskContact0) != 0) Closest(arbiter, data.Contact0, ref n, ref gap);
+            if ((mask & ContactData.MaskContact1) != 0) Closest(arbiter, data.Contact1, ref n, ref gap);
+            if ((mask & ContactData.MaskContact2) != 0) Closest(arbiter, data.Contact2, ref n, ref gap);
+            if ((mask & ContactData.MaskContact3) != 0) Closest(arbiter, data.Contact3, ref n, ref gap);
+            if (gap > ContactMask.TouchingSeparation)
+                continue;
             // The library's normal pushes its second body; flip it when this body is the first.
-            var n = FirstNormal(ref data, mask);
             if (ReferenceEquals(arbiter.Body1, body))
                 n = -n;
             if (Vector3.Dot(n, up) < GroundCosine)
@@ -250,12 +275,17 @@ public sealed partial class Rigidbody
         return (m + up * lift).ToJitter();
     }
 
-    static Vector3 FirstNormal(ref ContactData data, int mask)
+    static void Closest(Arbiter arbiter, in ContactData.Contact contact, ref Vector3 normal, ref float gap)
     {
-        if ((mask & ContactData.MaskContact0) != 0) return data.Contact0.Normal.ToNumerics();
-        if ((mask & ContactData.MaskContact1) != 0) return data.Contact1.Normal.ToNumerics();
-        if ((mask & ContactData.MaskContact2) != 0) return data.Contact2.Normal.ToNumerics();
-        return data.Contact3.Normal.ToNumerics();
+        var p1 = arbiter.Body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
+        var p2 = arbiter.Body2.Position.ToNumerics() + contact.RelativePosition2.ToNumerics();
+        var n = contact.Normal.ToNumerics();
+        var separation = Vector3.Dot(p2 - p1, n);
+        if (separation < gap)
+        {
+            gap = separation;
+            normal = n;
+        }
     }
 
     void ApplyRotation(RigidBody body, float dt)

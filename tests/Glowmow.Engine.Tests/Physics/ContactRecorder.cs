@@ -8,10 +8,13 @@ namespace Glowmow.Engine.Tests.Physics;
 sealed class ContactRecorder : Behaviour
 {
     public int Enters, Stays, Exits, TriggerEnters, TriggerStays, TriggerExits;
-    public Collider? LastOther;
+    public Collider? LastOther, LastTriggerOther;
     public Vector3 LastNormal, LastRelativeVelocity;
     public int LastContactCount, LastShapePairs;
     public readonly List<string> Log = [];
+
+    /// <summary>Off for allocation checks: the log's strings are the only thing a callback allocates.</summary>
+    public bool KeepLog = true;
 
     void Note(string what, Collision c)
     {
@@ -20,7 +23,8 @@ sealed class ContactRecorder : Behaviour
         LastRelativeVelocity = c.RelativeVelocity;
         LastContactCount = c.ContactCount;
         LastShapePairs = c.ShapePairCount;
-        Log.Add($"{what} {c.Collider.Name}");
+        if (KeepLog)
+            Log.Add($"{what} {c.Collider.Name}");
     }
 
     protected internal override void OnCollisionEnter(Collision collision)
@@ -44,20 +48,22 @@ sealed class ContactRecorder : Behaviour
     protected internal override void OnTriggerEnter(Collider other)
     {
         TriggerEnters++;
-        LastOther = other;
-        Log.Add($"trigger-enter {other.Name}");
+        LastTriggerOther = other;
+        if (KeepLog)
+            Log.Add($"trigger-enter {other.Name}");
     }
 
     protected internal override void OnTriggerStay(Collider other)
     {
         TriggerStays++;
-        LastOther = other;
+        LastTriggerOther = other;
     }
 
     protected internal override void OnTriggerExit(Collider other)
     {
         TriggerExits++;
-        LastOther = other;
-        Log.Add($"trigger-exit {other.Name}");
+        LastTriggerOther = other;
+        if (KeepLog)
+            Log.Add($"trigger-exit {other.Name}");
     }
 }

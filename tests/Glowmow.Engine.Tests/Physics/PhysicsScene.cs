@@ -15,6 +15,8 @@ sealed class PhysicsScene : IDisposable
 
     public void Dispose() => World.Dispose();
 
+    public PhysicsWorld Physics => PhysicsWorld.Of(World);
+
     /// <summary>A terrain of <paramref name="cells"/>² heightmap cells whose height is <paramref name="height"/>(x, z) in world units.</summary>
     public TerrainComponent AddTerrain(Vector3 position, Vector3 size, int cells, Func<float, float, float> height)
     {
@@ -63,7 +65,7 @@ sealed class PhysicsScene : IDisposable
 
     /// <summary>
     /// A character as the game builds one: its origin at the feet, an upright capsule above them,
-    /// rotation frozen, never asleep, friction 0.
+    /// rotation frozen, never asleep, friction 0, following the ground, continuous collision.
     /// </summary>
     public Rigidbody AddCharacter(Vector3 feet, float radius = 0.4f, float height = 1.8f)
     {
