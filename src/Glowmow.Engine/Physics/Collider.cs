@@ -71,9 +71,9 @@ public abstract class Collider : Behaviour
     public Rigidbody? AttachedRigidbody => Owner;
 
     /// <summary>
-    /// Friction of a static collider against bodies (0 = slides freely). The library combines the two
-    /// sides of a contact, so a character that must slide along walls needs 0 on itself and on the walls.
-    /// A collider on a rigid body uses <see cref="Rigidbody.Friction"/> instead.
+    /// Friction of a static collider against bodies (0 = slides freely; 0.2 by default). A contact
+    /// takes the smaller of its two sides, so a character with friction 0 slides along any wall and
+    /// ground. A collider on a rigid body uses <see cref="Rigidbody.Friction"/> instead.
     /// </summary>
     public float Friction
     {

@@ -9,7 +9,7 @@ static class ContactMask
     /// or below 0 (the library lets them sink up to 0.01); points that continuous collision predicts
     /// lie ahead of the body, apart by up to a step's motion.
     /// </summary>
-    public const float TouchingSeparation = 0.005f;
+    public const float TouchingSeparation = 0.02f;
 
     /// <summary>
     /// The contact slots of an arbiter worth reading after a step: those still valid and those the

@@ -101,19 +101,19 @@ sealed class ContactTracker
         }
     }
 
-    Touch[] touches = new Touch[64];
+    Touch[] touches = new Touch[128];
     int touchCount;
-    ContactPoint[] touchContacts = new ContactPoint[256];
+    ContactPoint[] touchContacts = new ContactPoint[512];
     int touchContactCount;
 
-    Pair[] previous = new Pair[64];
+    Pair[] previous = new Pair[128];
     int previousCount;
-    Pair[] next = new Pair[64];
+    Pair[] next = new Pair[128];
     int nextCount;
-    ContactPoint[] pairContacts = new ContactPoint[256];
+    ContactPoint[] pairContacts = new ContactPoint[512];
     int pairContactCount;
 
-    PendingEvent[] events = new PendingEvent[64];
+    PendingEvent[] events = new PendingEvent[128];
 
     public int EventCount { get; private set; }
 

@@ -38,6 +38,7 @@ public sealed partial class Rigidbody
 
     JVector moveVelocity;
     JVector moveAngularVelocity;
+    Vector3 preStepAngularVelocity;
 
     /// <summary>
     /// The library gives a contact the larger of the two bodies' friction, so a frictionless character
@@ -224,10 +225,14 @@ public sealed partial class Rigidbody
             }
         }
         PreStepVelocity = bodyType == RigidbodyType.Static ? Vector3.Zero : body.Velocity.ToNumerics();
+        preStepAngularVelocity = bodyType == RigidbodyType.Static ? Vector3.Zero : body.AngularVelocity.ToNumerics();
     }
 
     /// <summary>Cosine of the steepest ground <see cref="FollowGround"/> follows (60°); steeper contacts are walls.</summary>
     const float GroundCosine = 0.5f;
+
+    /// <summary>Ground farther than this (a point continuous collision predicts ahead) is not stood on yet.</summary>
+    const float GroundSeparation = 0.005f;
 
     /// <summary>
     /// Tilts a move so that it runs along the ground the body stands on: up a slope it rises as fast as
@@ -254,7 +259,7 @@ public sealed partial class Rigidbody
             if ((mask & ContactData.MaskContact1) != 0) Closest(arbiter, data.Contact1, ref n, ref gap);
             if ((mask & ContactData.MaskContact2) != 0) Closest(arbiter, data.Contact2, ref n, ref gap);
             if ((mask & ContactData.MaskContact3) != 0) Closest(arbiter, data.Contact3, ref n, ref gap);
-            if (gap > ContactMask.TouchingSeparation)
+            if (gap > GroundSeparation)
                 continue;
             // The library's normal pushes its second body; flip it when this body is the first.
             if (ReferenceEquals(arbiter.Body1, body))
@@ -344,9 +349,17 @@ public sealed partial class Rigidbody
         }
         if (moveAngularVelocity != JVector.Zero)
         {
-            if (bodyType != RigidbodyType.Static)
-                body.AngularVelocity -= moveAngularVelocity;
+            // As for the linear move: damping or a contact that slowed the turn must not leave a spin back.
+            var turn = moveAngularVelocity.ToNumerics();
+            var w = body.AngularVelocity.ToNumerics() - turn;
+            var axis = Vector3.Normalize(turn);
+            var along = Vector3.Dot(w, axis);
+            var floor = MathF.Min(Vector3.Dot(preStepAngularVelocity - turn, axis), 0f);
+            if (along < floor)
+                w += axis * (floor - along);
             moveAngularVelocity = JVector.Zero;
+            if (bodyType != RigidbodyType.Static)
+                body.AngularVelocity = w.ToJitter();
         }
         WriteTransform();
     }

@@ -161,7 +161,11 @@ public sealed partial class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Friction of the body against anything it touches (0 = slides freely); the default is 0.2.</summary>
+    /// <summary>
+    /// Friction of the body (0 = slides freely; 0.2 by default). A contact takes the smaller of its two
+    /// sides (never below 0.001), so a character set to 0 slides along walls and runs at full speed
+    /// over ground of any friction.
+    /// </summary>
     public float Friction
     {
         get => friction;

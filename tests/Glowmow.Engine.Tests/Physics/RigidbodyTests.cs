@@ -168,6 +168,27 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MoveRotation_turns_the_body_in_the_next_step_and_leaves_no_spin(bool frozen)
+    {
+        scene.Physics.Gravity = Vector3.Zero;
+        var box = scene.AddBoxBody("crate", new Vector3(0f, 5f, 0f), new Vector3(1f, 1f, 2f));
+        box.FreezeRotation = frozen;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        box.MoveRotation(target);
+        Assert.True(Quaternion.Dot(target, box.Rotation) > 0.99999f); // the target reads back before the step
+        scene.Steps(1);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.Transform.Rotation)) > 0.99999f, $"rotation {box.Transform.Rotation}");
+        Assert.Equal(Vector3.Zero, box.AngularVelocity, new ToleranceComparer(1e-4f));
+        scene.Steps(10);
+        Assert.True(MathF.Abs(Quaternion.Dot(target, box.Transform.Rotation)) > 0.99999f, "stays turned");
+        Assert.Equal(new Vector3(0f, 5f, 0f), box.Transform.Position, new ToleranceComparer(1e-4f));
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0.37153f)] // (1 / 1.02)^50
     [InlineData(5f, 0.00852f)] // (1 / 1.1)^50
