@@ -319,6 +319,15 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     void IFrameSystem.Run(FramePhase phase, Core.World world) => Step(world.Time.FixedDeltaTime);
 
     /// <summary>One physics step: scripted moves, the solver, transforms from bodies, then the contact and trigger callbacks.</summary>
+    /// <summary>
+    /// Lets allocation checks tell the facade from the library: with continuous collision on, the
+    /// library's step allocates a few hundred bytes now and then (160 bytes in some runs of 900 steps of
+    /// one capsule, nothing in others). While set, <see cref="LibraryAllocatedBytes"/> adds them up.
+    /// </summary>
+    internal bool CountLibraryAllocations;
+
+    internal long LibraryAllocatedBytes;
+
     internal void Step(float dt)
     {
         if (IsDisposed)
@@ -337,7 +346,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // static colliders and static bodies, plus the library's null body) the step is skipped; any
         // moving body, awake or asleep, or a body added behind the facade brings the solver back.
         if (moving || simulation.RigidBodies.Count > staticBodyCount + bodies.Count + 1)
+        {
+            var before = CountLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
             simulation.Step(dt, multiThread: false);
+            if (CountLibraryAllocations)
+                LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].EndStep(up);
         if (bodies.Count > 0 || contactFilter.OverlapCount > 0 || tracker.PairCount > 0)
