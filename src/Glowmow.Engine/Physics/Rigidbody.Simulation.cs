@@ -85,10 +85,14 @@ public sealed partial class Rigidbody
 
     internal void DetachBody()
     {
-        if (Body is not null && bodyType != RigidbodyType.Static)
+        if (Body is not null)
         {
-            storedVelocity = Body.Velocity.ToNumerics();
-            storedAngularVelocity = Body.AngularVelocity.ToNumerics();
+            Body.BeginCollide -= UseSmallerFriction;
+            if (bodyType != RigidbodyType.Static)
+            {
+                storedVelocity = Body.Velocity.ToNumerics();
+                storedAngularVelocity = Body.AngularVelocity.ToNumerics();
+            }
         }
         Body = null;
         RegisteredWith = null;
