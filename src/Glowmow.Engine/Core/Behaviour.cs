@@ -1,4 +1,5 @@
 using System.Collections;
+using Glowmow.Engine.Physics;
 using Glowmow.Engine.Routines;
 
 namespace Glowmow.Engine.Core;
@@ -63,6 +64,40 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    // Contact and trigger callbacks, called after each physics step on the behaviours of both objects
+    // (the collider's object and, if different, its rigid body's). The Collision instance is reused:
+    // read it inside the callback, never keep it.
+
+    /// <summary>This object's body or collider started touching another (once per pair of bodies).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Once per physics step while the two keep touching.</summary>
+    protected internal virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    /// <summary>The two stopped touching, or one of them left the world (destroyed, disabled, body removed).</summary>
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>A trigger collider on this object started overlapping <paramref name="other"/>, or this object entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Once per physics step while the overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended, or one side left the world.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 

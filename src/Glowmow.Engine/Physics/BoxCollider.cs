@@ -49,6 +49,16 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override bool CanJoinBody => true;
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override RigidBodyShape CreateBodyShape(out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        return new BoxShape(WorldSize.ToJitter());
+    }
+
     internal override void CreateShapes(RigidBody body)
     {
         shape = new BoxShape(WorldSize.ToJitter());

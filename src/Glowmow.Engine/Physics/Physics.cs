@@ -53,6 +53,28 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
+    /// <summary>
+    /// The object whose collider the ray meets first on the layers of <paramref name="layerMask"/>, or
+    /// none: what a pointer released over a 3D object selects (build the ray with
+    /// <see cref="Rendering.Camera.ScreenPointToRay"/>).
+    /// </summary>
+    public static GameObject? Pick(Ray ray, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, layerMask) ? hit.Collider?.GameObject : null;
+
+    /// <summary>As <see cref="Pick(Ray, int)"/> for a pixel (bottom-left origin) seen through <paramref name="camera"/>.</summary>
+    public static GameObject? Pick(Rendering.Camera camera, Vector2 screenPoint, int layerMask = DefaultRaycastLayers)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Pick(camera.ScreenPointToRay(screenPoint, camera.GameObject.Scene.World.Screen), layerMask);
+    }
+
+    /// <summary>Makes colliders on two layers pass through each other (no contacts, no trigger callbacks), or collide again.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        PhysicsWorld.Current?.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        PhysicsWorld.Current?.GetIgnoreLayerCollision(layerA, layerB) ?? false;
+
     /// <summary>The nearest collider a sphere of <paramref name="radius"/> touches when swept from <paramref name="origin"/>.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {

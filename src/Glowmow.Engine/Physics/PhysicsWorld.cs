@@ -7,14 +7,19 @@ namespace Glowmow.Engine.Physics;
 
 /// <summary>
 /// The physics of one engine world: a Jitter2 world stepped once per fixed step, the registry of
-/// colliders, and the casts. Created on first use by <see cref="Of"/> (a collider being enabled, a
-/// cast through <see cref="Physics"/>), which registers it on the world; disposed with the world.
+/// colliders and rigid bodies, the contact and trigger callbacks, and the casts. Created on first use
+/// by <see cref="Of"/> (a collider or body being enabled, a cast through <see cref="Physics"/>), which
+/// registers it on the world; disposed with the world.
 /// </summary>
 /// <remarks>
 /// The simulation runs with <see cref="SolveMode.Deterministic"/> and single-threaded steps, so a run
-/// repeats exactly across processes. Static colliders follow their transforms: before every step and
-/// every cast, colliders whose transform moved (or whose parameters changed) are re-posed; when no
-/// transform anywhere changed, that check costs one comparison.
+/// repeats exactly across processes. A fixed step: colliders and bodies follow transforms that scripts
+/// moved; pending <see cref="Rigidbody.MovePosition"/> moves become velocity; the solver steps; the
+/// moves are taken back out and every body writes its pose to its transform; then the contacts and
+/// overlaps of the step are compared with the previous step's and the callbacks run, outside the
+/// library. Static colliders follow their transforms: before every step and every cast, colliders whose
+/// transform moved (or whose parameters changed) are re-posed; when no transform anywhere changed, that
+/// check costs one comparison.
 /// </remarks>
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
@@ -22,6 +27,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     readonly Jitter2.World simulation;
     readonly List<Collider> colliders = [];
+    readonly List<Rigidbody> bodies = [];
+    readonly List<Collider> scratch = [];
+    readonly ContactFilter contactFilter = new();
+    readonly LayerCollisionFilter layerFilter = new();
+    readonly ContactTracker tracker = new();
+    readonly ContactDispatcher dispatcher;
+    int staticBodyCount;
     readonly RayQuery rayQuery = new();
     readonly SphereCastQuery sphereQuery = new();
     readonly RaycastHit[] single = new RaycastHit[1];
@@ -31,7 +43,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     PhysicsWorld(Core.World owner)
     {
         Owner = owner;
-        simulation = new Jitter2.World { SolveMode = SolveMode.Deterministic };
+        simulation = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
+        simulation.NarrowPhaseFilter = contactFilter;
+        dispatcher = new ContactDispatcher(owner.Logger);
     }
 
     /// <summary>The physics of <paramref name="world"/>, created and registered on first use.</summary>
@@ -71,8 +85,34 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Whether casts report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Colliders currently taking part in queries.</summary>
+    /// <summary>Colliders currently taking part in queries and contacts (static ones and those of bodies).</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Rigid bodies currently in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Pairs of bodies touching or overlapping after the last step.</summary>
+    public int TouchingPairCount => tracker.PairCount;
+
+    /// <summary>
+    /// Solver substeps per fixed step (at least 1). Measured on 0.02 s steps, 1 keeps a character's feet
+    /// within 4 mm of the ground and its front within 0.015 of a wall it runs into at 4 u/s; more
+    /// substeps only add cost and deepen the wall overlap (0.02 at 2, 0.024 at 4).
+    /// </summary>
+    public int SubstepCount
+    {
+        get => simulation.SubstepCount;
+        set => simulation.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Makes colliders on two layers pass through each other (no contacts, no trigger callbacks), or collide again.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        layerFilter.Set(layerA, layerB, ignore);
+        simulation.BroadPhaseFilter = layerFilter.IsEmpty ? null : layerFilter;
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => layerFilter.Ignores(layerA, layerB);
 
     /// <summary>Fixed steps handled so far (a world of static colliders only skips the solver but still counts them).</summary>
     public long StepCount { get; private set; }
@@ -110,12 +150,30 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (IsDisposed || collider.Body is not null)
             return;
-        var body = simulation.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = collider;
+        Rigidbody? owner = null;
+        if (collider.CanJoinBody)
+            owner = OwnerOf(collider);
+        else if (collider.GameObject.GetComponentInParent<Rigidbody>() is { } ignored)
+            Owner.Logger.Warning($"{collider.GetType().Name} on \"{collider.Name}\" stays static: only sphere, box and capsule colliders can be part of the rigid body on \"{ignored.Name}\".");
+
         collider.RegisteredWith = this;
         collider.RegistryIndex = colliders.Count;
         colliders.Add(collider);
+        if (owner is not null)
+        {
+            collider.Owner = owner;
+            collider.Body = owner.Body;
+            collider.ShapeDirty = false;
+            owner.AttachedColliders.Add(collider);
+            owner.ShapesDirty = true;
+            shapesDirty = true;
+            return;
+        }
+
+        var body = simulation.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        staticBodyCount++;
         try
         {
             collider.AttachBody(body);
@@ -131,6 +189,29 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (!ReferenceEquals(collider.RegisteredWith, this))
             return;
+        RemoveFromRegistry(collider);
+        if (collider.Owner is { } owner)
+        {
+            owner.AttachedColliders.Remove(collider);
+            if (collider.BodyShape is { } shape && owner.Body is { } ownerBody && ReferenceEquals(shape.RigidBody, ownerBody))
+                ownerBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.ShapesDirty = true;
+            shapesDirty = true;
+            collider.DetachBody();
+            return;
+        }
+        var body = collider.Body;
+        collider.DetachBody();
+        if (body is not null)
+        {
+            staticBodyCount--;
+            if (!IsDisposed)
+                simulation.Remove(body);
+        }
+    }
+
+    void RemoveFromRegistry(Collider collider)
+    {
         var index = collider.RegistryIndex;
         var lastIndex = colliders.Count - 1;
         if (index != lastIndex)
@@ -140,15 +221,84 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             moved.RegistryIndex = index;
         }
         colliders.RemoveAt(lastIndex);
-        var body = collider.Body;
-        collider.DetachBody();
+        collider.RegistryIndex = -1;
+    }
+
+    /// <summary>The nearest rigid body in the world at or above the collider's object.</summary>
+    Rigidbody? OwnerOf(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null } && ReferenceEquals(rb.RegisteredWith, this))
+                return rb;
+        }
+        return null;
+    }
+
+    internal void RegisterBody(Rigidbody rigidbody)
+    {
+        if (IsDisposed || rigidbody.Body is not null)
+            return;
+        var body = simulation.CreateRigidBody();
+        rigidbody.RegisteredWith = this;
+        rigidbody.RegistryIndex = bodies.Count;
+        bodies.Add(rigidbody);
+        rigidbody.AttachBody(body);
+        shapesDirty = true;
+
+        // Colliders that were enabled first are static (or part of a body further up): they move over.
+        scratch.Clear();
+        rigidbody.GameObject.GetComponentsInChildren(false, scratch);
+        foreach (var c in scratch)
+        {
+            if (c.IsRegistered && c.CanJoinBody && !ReferenceEquals(c.Owner, rigidbody) && ReferenceEquals(OwnerOf(c), rigidbody))
+            {
+                Unregister(c);
+                Register(c);
+            }
+        }
+        scratch.Clear();
+    }
+
+    internal void UnregisterBody(Rigidbody rigidbody)
+    {
+        if (!ReferenceEquals(rigidbody.RegisteredWith, this))
+            return;
+        scratch.Clear();
+        scratch.AddRange(rigidbody.AttachedColliders);
+        foreach (var c in scratch)
+        {
+            RemoveFromRegistry(c);
+            c.DetachBody();
+        }
+
+        var index = rigidbody.RegistryIndex;
+        var lastIndex = bodies.Count - 1;
+        if (index != lastIndex)
+        {
+            var moved = bodies[lastIndex];
+            bodies[index] = moved;
+            moved.RegistryIndex = index;
+        }
+        bodies.RemoveAt(lastIndex);
+        var body = rigidbody.Body;
+        rigidbody.DetachBody();
         if (body is not null && !IsDisposed)
             simulation.Remove(body);
+
+        // Colliders that stay enabled become static again (or join a body further up). The contact
+        // tracker notices the body is gone and reports the exits.
+        foreach (var c in scratch)
+            if (c.IsAlive && c.IsActiveAndEnabled)
+                Register(c);
+        scratch.Clear();
+        shapesDirty = true;
     }
 
     internal void MarkShapeDirty() => shapesDirty = true;
 
-    /// <summary>Brings every static body in line with its collider's transform and parameters.</summary>
+    /// <summary>Brings static bodies in line with their transforms, bodies with teleported transforms, and every body with its colliders.</summary>
     internal void SyncColliders()
     {
         if (!shapesDirty && syncedEpoch == Transform.ChangeEpoch)
@@ -156,19 +306,59 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         shapesDirty = false;
         for (var i = 0; i < colliders.Count; i++)
             colliders[i].Sync();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].SyncPose();
+            bodies[i].SyncShapes();
+        }
         syncedEpoch = Transform.ChangeEpoch;
     }
 
     bool IFrameSystem.RunsAt(FramePhase phase) => phase == FramePhase.FixedStep;
 
-    void IFrameSystem.Run(FramePhase phase, Core.World world)
+    void IFrameSystem.Run(FramePhase phase, Core.World world) => Step(world.Time.FixedDeltaTime);
+
+    /// <summary>One physics step: scripted moves, the solver, transforms from bodies, then the contact and trigger callbacks.</summary>
+    /// <summary>
+    /// Lets allocation checks tell the facade from the library: with continuous collision on, the
+    /// library's step allocates a few hundred bytes now and then (160 bytes in some runs of 900 steps of
+    /// one capsule, nothing in others). While set, <see cref="LibraryAllocatedBytes"/> adds them up.
+    /// </summary>
+    internal bool CountLibraryAllocations;
+
+    internal long LibraryAllocatedBytes;
+
+    internal void Step(float dt)
     {
+        if (IsDisposed)
+            return;
         SyncColliders();
-        // PERF: a solver step costs about 25 µs even with nothing to solve. While the simulation holds
-        // only our static collider bodies (plus the library's null body) nothing can move or touch, so
-        // the step is skipped; any other body, awake or asleep, brings the solver back.
-        if (simulation.RigidBodies.Count > colliders.Count + 1)
-            simulation.Step(world.Time.FixedDeltaTime, multiThread: false);
+        var gravity = simulation.Gravity.ToNumerics();
+        var up = gravity.LengthSquared() > 1e-12f ? -Vector3.Normalize(gravity) : Vector3.Zero;
+        var moving = false;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            moving |= rb.BodyType != RigidbodyType.Static;
+            rb.BeginStep(dt, up);
+        }
+        // PERF: a solver step costs about 25 µs even with nothing to solve. While nothing can move (only
+        // static colliders and static bodies, plus the library's null body) the step is skipped; any
+        // moving body, awake or asleep, or a body added behind the facade brings the solver back.
+        if (moving || simulation.RigidBodies.Count > staticBodyCount + bodies.Count + 1)
+        {
+            var before = CountLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            simulation.Step(dt, multiThread: false);
+            if (CountLibraryAllocations)
+                LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+            bodies[i].EndStep(up);
+        if (bodies.Count > 0 || contactFilter.OverlapCount > 0 || tracker.PairCount > 0)
+        {
+            tracker.Update(bodies, contactFilter);
+            dispatcher.Dispatch(tracker);
+        }
         StepCount++;
     }
 
@@ -180,6 +370,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var c in colliders)
             c.DetachBody();
         colliders.Clear();
+        foreach (var rb in bodies)
+            rb.DetachBody();
+        bodies.Clear();
+        tracker.Reset();
         simulation.Dispose();
         if (ReferenceEquals(lastUsed, this))
             lastUsed = null;

@@ -8,10 +8,11 @@ namespace Glowmow.Engine.Physics;
 static class QueryFilter
 {
     /// <summary>
-    /// The collider a shape belongs to. Every body this facade creates carries its collider in
-    /// <c>RigidBody.Tag</c>; shapes of foreign bodies have none and are never reported.
+    /// The collider a shape belongs to: a rigid body's shapes carry their collider themselves, and a
+    /// static collider's body carries it in <c>RigidBody.Tag</c>; shapes of foreign bodies have none and
+    /// are never reported.
     /// </summary>
-    public static Collider? ColliderOf(RigidBodyShape shape) => shape.RigidBody?.Tag as Collider;
+    public static Collider? ColliderOf(RigidBodyShape shape) => shape is ColliderShape cs ? cs.Collider : shape.RigidBody?.Tag as Collider;
 
     /// <summary>The candidate's collider when it is ours, alive, on a layer of <paramref name="mask"/> and not an excluded trigger.</summary>
     public static Collider? Accept(IDynamicTreeProxy proxy, int mask, bool hitTriggers, out RigidBodyShape shape)

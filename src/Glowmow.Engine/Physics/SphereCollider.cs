@@ -38,6 +38,16 @@ public sealed class SphereCollider : Collider
     /// <summary>The radius in world units, after the object's scale.</summary>
     public float WorldRadius => MathF.Max(MathF.Abs(radius) * MaxAbs(Transform.LossyScale), MinimumExtent);
 
+    internal override bool CanJoinBody => true;
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override RigidBodyShape CreateBodyShape(out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        return new SphereShape(WorldRadius);
+    }
+
     internal override void CreateShapes(RigidBody body)
     {
         shape = new SphereShape(WorldRadius);

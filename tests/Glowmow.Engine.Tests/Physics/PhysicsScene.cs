@@ -15,6 +15,8 @@ sealed class PhysicsScene : IDisposable
 
     public void Dispose() => World.Dispose();
 
+    public PhysicsWorld Physics => PhysicsWorld.Of(World);
+
     /// <summary>A terrain of <paramref name="cells"/>² heightmap cells whose height is <paramref name="height"/>(x, z) in world units.</summary>
     public TerrainComponent AddTerrain(Vector3 position, Vector3 size, int cells, Func<float, float, float> height)
     {
@@ -46,6 +48,47 @@ sealed class PhysicsScene : IDisposable
         var s = go.AddComponent<SphereCollider>();
         s.Radius = radius;
         return s;
+    }
+
+    /// <summary>A dynamic body of one box (the object's origin at the box's centre).</summary>
+    public Rigidbody AddBoxBody(string name, Vector3 position, Vector3 size, int layer = Layers.Default)
+    {
+        var box = AddBox(name, position, size, layer);
+        return box.GameObject.AddComponent<Rigidbody>();
+    }
+
+    public Rigidbody AddSphereBody(string name, Vector3 position, float radius, int layer = Layers.Default)
+    {
+        var sphere = AddSphere(name, position, radius, layer);
+        return sphere.GameObject.AddComponent<Rigidbody>();
+    }
+
+    /// <summary>
+    /// A character as the game builds one: its origin at the feet, an upright capsule above them,
+    /// rotation frozen, never asleep, friction 0, following the ground, continuous collision.
+    /// </summary>
+    public Rigidbody AddCharacter(Vector3 feet, float radius = 0.4f, float height = 1.8f)
+    {
+        var go = new GameObject(World.Scene, "character") { Layer = Layers.Player };
+        go.Transform.Position = feet;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        body.NeverSleep = true;
+        body.Friction = 0f;
+        body.FollowGround = true;
+        body.ContinuousCollision = true;
+        return body;
+    }
+
+    /// <summary>Runs whole frames of one fixed step each.</summary>
+    public void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+            World.Step(0.02f);
     }
 
     public BoxCollider AddBox(string name, Vector3 position, Vector3 size, int layer = Layers.Default)
