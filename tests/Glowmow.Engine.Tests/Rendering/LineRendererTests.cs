@@ -29,7 +29,7 @@ public sealed class LineRendererTests : IDisposable
         line.UseWorldSpace = false;
         line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, new Vector3(0f, 0f, 3f));
-        Assert.Equal(new Vector3(4f, 2f, 3f), line.GetWorldPosition(1), new Approx(1e-5f));
+        Assert.Equal(new Vector3(4f, 2f, 3f), line.GetWorldPosition(1), new Vector3Tolerance(1e-5f));
         Assert.Equal(3f, line.Length, 5);
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(2, Vector3.One));
     }

@@ -39,9 +39,9 @@ public sealed class TrailRendererTests : IDisposable
         Run(4, new Vector3(0.1f, 0f, 0f)); // 0.1 a frame: a point every third frame
 
         Assert.Equal(2, trail.PointCount);
-        Assert.Equal(new Vector3(0.3f, 0f, 0f), trail.GetPoint(0).Position, new Approx(1e-5f));
+        Assert.Equal(new Vector3(0.3f, 0f, 0f), trail.GetPoint(0).Position, new Vector3Tolerance(1e-5f));
         Assert.Equal(Vector3.Zero, trail.GetPoint(1).Position);
-        Assert.Equal(new Vector3(0.4f, 0f, 0f), trail.HeadPosition, new Approx(1e-5f));
+        Assert.Equal(new Vector3(0.4f, 0f, 0f), trail.HeadPosition, new Vector3Tolerance(1e-5f));
     }
 
     [Fact]
@@ -59,12 +59,12 @@ public sealed class TrailRendererTests : IDisposable
         world.Time.TimeScale = 1f;
         Run(3, Vector3.Zero); // ages 0.3 … 0.5: the oldest goes at 0.5
         Assert.Equal(2, trail.PointCount);
-        Assert.Equal(new Vector3(2f, 0f, 0f), trail.GetPoint(1).Position, new Approx(1e-5f));
+        Assert.Equal(new Vector3(2f, 0f, 0f), trail.GetPoint(1).Position, new Vector3Tolerance(1e-5f));
         Assert.Equal(0.4f, trail.GetPoint(1).Age, 4);
         Run(2, Vector3.Zero);
         // Everything left behind has faded; a tip at rest keeps one fresh point where it is (no length).
         Assert.Equal(1, trail.PointCount);
-        Assert.Equal(new Vector3(3f, 0f, 0f), trail.GetPoint(0).Position, new Approx(1e-5f));
+        Assert.Equal(new Vector3(3f, 0f, 0f), trail.GetPoint(0).Position, new Vector3Tolerance(1e-5f));
         Assert.Equal(0f, trail.GetPoint(0).Age, 4);
     }
 
@@ -90,11 +90,11 @@ public sealed class TrailRendererTests : IDisposable
         Run(6, new Vector3(1f, 0f, 0f));
 
         Assert.Equal(4, trail.PointCount);
-        Assert.Equal(new Vector3(6f, 0f, 0f), trail.GetPoint(0).Position, new Approx(1e-5f));
-        Assert.Equal(new Vector3(3f, 0f, 0f), trail.GetPoint(3).Position, new Approx(1e-5f));
+        Assert.Equal(new Vector3(6f, 0f, 0f), trail.GetPoint(0).Position, new Vector3Tolerance(1e-5f));
+        Assert.Equal(new Vector3(3f, 0f, 0f), trail.GetPoint(3).Position, new Vector3Tolerance(1e-5f));
 
         trail.Capacity = 2; // keeps the newest
-        Assert.Equal(new Vector3(5f, 0f, 0f), trail.GetPoint(1).Position, new Approx(1e-5f));
+        Assert.Equal(new Vector3(5f, 0f, 0f), trail.GetPoint(1).Position, new Vector3Tolerance(1e-5f));
 
         trail.Emitting = false;
         Run(3, new Vector3(1f, 0f, 0f));
@@ -121,7 +121,7 @@ public sealed class TrailRendererTests : IDisposable
     }
 }
 
-sealed class Approx(float tolerance) : IEqualityComparer<Vector3>
+sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
