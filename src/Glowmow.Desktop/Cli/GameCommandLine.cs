@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Glowmow.Desktop.Rendering.Effects;
 
 namespace Glowmow.Desktop.Cli;
 
@@ -34,6 +35,15 @@ public sealed class GameCommandLine
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
+    public Option<bool> Showcase { get; } = new("--showcase") { Description = "Show a scene of lit shapes, particles and bloom instead of the game." };
+
+    public Option<RenderQuality> Quality { get; } = new("--quality")
+    {
+        Description = "Drawing quality: high, or low (no bloom) for slow software GPUs.",
+        HelpName = "high|low",
+        DefaultValueFactory = _ => RenderQuality.High,
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -42,7 +52,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, Showcase, Quality,
         };
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -114,6 +124,8 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            Showcase = result.GetValue(Showcase),
+            Quality = result.GetValue(Quality),
         };
     }
 }

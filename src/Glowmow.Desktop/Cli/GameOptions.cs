@@ -13,4 +13,9 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+
+    /// <summary>Show the drawing check scene instead of the game.</summary>
+    public bool Showcase { get; init; }
+
+    public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
 }

@@ -1,5 +1,6 @@
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
+using Glowmow.Desktop.Rendering.Objects;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Storage;
@@ -54,8 +55,13 @@ public static class DesktopApp
         });
         try
         {
-            MainScene.Build(world);
-            ok = new GameHost(world, options, font, signals).Run();
+            if (options.Showcase)
+                ShowcaseScene.Build(world);
+            else
+                MainScene.Build(world);
+            var host = new GameHost(world, options, font, signals);
+            using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
+            ok = host.Run();
         }
         catch (Exception e)
         {

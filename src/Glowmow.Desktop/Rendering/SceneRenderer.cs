@@ -19,6 +19,9 @@ public sealed class SceneRenderer
 
     public void Remove(ISceneDrawer drawer) => drawers.Remove(drawer);
 
+    /// <summary>Where cameras draw and what follows their pass (image effects); none draws straight to the window.</summary>
+    public Effects.ICameraTargets? Targets { get; set; }
+
     /// <summary>Draws one frame of the cameras; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
@@ -32,11 +35,13 @@ public sealed class SceneRenderer
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
+            Targets?.BeginCamera(camera, i, cameras.Count);
             Clear(camera);
             CameraSetup.Begin(camera);
             for (var d = 0; d < drawers.Count; d++)
                 drawers[d].Draw(camera);
             CameraSetup.End();
+            Targets?.EndCamera(camera, i, cameras.Count);
         }
     }
 
