@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Glowmow.Desktop.Rendering.Effects;
 
 namespace Glowmow.Desktop.Cli;
 
@@ -42,6 +43,15 @@ public sealed class GameCommandLine
     /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
     public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
 
+    public Option<bool> Showcase { get; } = new("--showcase") { Description = "Show a scene of lit shapes, particles and bloom instead of the game." };
+
+    public Option<RenderQuality> Quality { get; } = new("--quality")
+    {
+        Description = "Drawing quality: high, or low (no bloom) for slow software GPUs.",
+        HelpName = "high|low",
+        DefaultValueFactory = _ => RenderQuality.High,
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -50,7 +60,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, Quality,
         };
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -142,6 +152,8 @@ public sealed class GameCommandLine
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
             WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
+            Showcase = result.GetValue(Showcase),
+            Quality = result.GetValue(Quality),
         };
     }
 }

@@ -22,4 +22,9 @@ public sealed record GameOptions
 
     /// <summary>The window's opening size in points, when asked for; none means the portrait default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Show the drawing check scene instead of the game.</summary>
+    public bool Showcase { get; init; }
+
+    public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
 }

@@ -1,6 +1,7 @@
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
+using Glowmow.Desktop.Rendering.Objects;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Storage;
@@ -61,9 +62,12 @@ public static class DesktopApp
             using var host = new GameHost(world, options, font, signals);
             if (options.UiShowcase)
                 host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
+            else if (options.Showcase)
+                ShowcaseScene.Build(world);
             else
                 MainScene.Build(world, options.DeveloperTools);
             UIEventSystem.Install(world);
+            using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
             ok = host.Run();
         }
         catch (Exception e)

@@ -23,6 +23,9 @@ public sealed class SceneRenderer
     /// <summary>Runs after each camera's pass: the UI canvases drawn with that camera go there.</summary>
     public Action<EngineCamera>? AfterCameraPass { get; set; }
 
+    /// <summary>Where cameras draw and what follows their pass (image effects); none draws straight to the window.</summary>
+    public Effects.ICameraTargets? Targets { get; set; }
+
     /// <summary>Draws one frame of the cameras; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
@@ -39,6 +42,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
+            Targets?.BeginCamera(camera, i, cameras.Count);
             GameViewport.Begin(screen);
             Clear(camera);
             CameraSetup.Begin(camera);
@@ -46,7 +50,10 @@ public sealed class SceneRenderer
                 drawers[d].Draw(camera);
             CameraSetup.End();
             GameViewport.End(screen);
+            // A camera's canvases go into its own picture, so that a later camera's effects or the
+            // final copy to the window cannot draw over them.
             AfterCameraPass?.Invoke(camera);
+            Targets?.EndCamera(camera, i, cameras.Count);
         }
     }
 

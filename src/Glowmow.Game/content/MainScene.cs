@@ -34,6 +34,14 @@ public static class MainScene
             cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
             cameraObject.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
             cameraObject.AddComponent<Camera>().IsMain = true;
+            // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
+            // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
+            var bloom = cameraObject.AddComponent<CameraBloomEffect>();
+            bloom.bloomShader = Shader.Find("Effects/Bloom");
+            bloom.iterations = 4;
+            bloom.threshold = 1f;
+            bloom.softThreshold = 0.1f;
+            bloom.intensity = 1f;
         }
 
         if (developerTools)

@@ -1,0 +1,50 @@
+#version 330
+// A soft, toy-like surface: wrapped diffuse that never goes black, sky and ground ambient, a broad
+// highlight, a sky-coloured rim on the silhouette, and emission added on top (HDR, for the bloom).
+// Lighting is done in world space, so the renderer's screen mirror does not touch it.
+
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec2 fragTexCoord;
+
+uniform vec4 baseColor;
+uniform vec3 emission;
+uniform vec4 surface;        // specular, smoothness, rim, unlit (0 or 1)
+uniform float radialFade;    // 1: opacity falls off from the middle of the texture coordinates
+uniform vec3 lightDir;       // the way the light travels
+uniform vec3 lightColor;     // colour times intensity
+uniform vec3 skyAmbient;
+uniform vec3 groundAmbient;
+uniform vec3 viewPos;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 albedo = baseColor * fragColor;
+    vec3 color = albedo.rgb;
+    if (surface.w < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 l = -lightDir;
+        vec3 v = normalize(viewPos - fragPosition);
+        float ndl = dot(n, l);
+        // Half-Lambert, squared: the shadow side keeps a quarter of the light and rolls off smoothly.
+        float wrap = ndl * 0.5 + 0.5;
+        float diffuse = wrap * wrap;
+        vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+        vec3 h = normalize(l + v);
+        float shininess = exp2(surface.y * 8.0 + 2.0);
+        float spec = surface.x * pow(max(dot(n, h), 0.0), shininess) * smoothstep(0.0, 0.3, ndl);
+        float rim = surface.z * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+        color = albedo.rgb * (lightColor * diffuse + ambient) + lightColor * spec + skyAmbient * rim;
+    }
+    float alpha = albedo.a;
+    if (radialFade > 0.5)
+    {
+        float r = length(fragTexCoord - vec2(0.5)) * 2.0;
+        alpha *= 1.0 - smoothstep(0.3, 1.0, r);
+    }
+    finalColor = vec4(color + emission, alpha);
+}

@@ -1,0 +1,104 @@
+using Glowmow.Desktop.Rendering.Objects;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Rendering.ImageEffects;
+using Raylib_cs;
+using EngineCamera = Glowmow.Engine.Rendering.Camera;
+
+namespace Glowmow.Desktop.Rendering.Effects;
+
+/// <summary>
+/// Sends a frame's cameras through their image effects. When no enabled camera has an effect (or the
+/// quality is low) cameras draw straight into the window, at no extra cost. Otherwise every camera
+/// of the frame draws into an HDR frame texture, so colours above white survive for the bloom; a
+/// camera with effects runs them from that texture into the other frame texture (or, for the last
+/// camera, into the window), and the next camera draws over the result.
+/// </summary>
+public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) : ICameraTargets, IDisposable
+{
+    readonly ImageEffectChain chain = new();
+    readonly RenderTexture?[] frames = new RenderTexture?[2];
+    RenderTexture? screen;
+    int currentFrame = -1;
+
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>True when the last frame went through the frame textures.</summary>
+    public bool UsedEffectsLastFrame { get; private set; }
+
+    public void BeginCamera(EngineCamera camera, int index, int count)
+    {
+        if (index == 0)
+        {
+            UsedEffectsLastFrame = Quality == RenderQuality.High && AnyCameraHasEffects();
+            currentFrame = UsedEffectsLastFrame ? 0 : -1;
+        }
+        if (currentFrame >= 0)
+            Raylib.BeginTextureMode(device.Target(Frame(currentFrame)).Target);
+    }
+
+    public void EndCamera(EngineCamera camera, int index, int count)
+    {
+        var last = index == count - 1;
+        if (currentFrame >= 0)
+        {
+            Raylib.EndTextureMode();
+            var picture = Frame(currentFrame);
+            if (chain.Collect(camera) > 0)
+            {
+                var next = 1 - currentFrame;
+                var start = DrawTimings.Enabled ? DrawTimings.Begin() : 0;
+                chain.Run(world, picture, last ? Screen() : Frame(next));
+                if (DrawTimings.Enabled)
+                    DrawTimings.EndEffects(start);
+                currentFrame = last ? -1 : next;
+            }
+            else if (last)
+            {
+                Graphics.Blit(picture, Screen());
+                currentFrame = -1;
+            }
+        }
+        if (last)
+            RenderTexturePool.For(world).EndFrame();
+    }
+
+    bool AnyCameraHasEffects()
+    {
+        var cameras = EngineCamera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
+            if (chain.Collect(cameras[i]) > 0)
+                return true;
+        return false;
+    }
+
+    /// <summary>Frame texture <paramref name="i"/> at the window's current size, remade when the window was resized.</summary>
+    RenderTexture Frame(int i)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var f = frames[i];
+        if (f is not null && f.Width == Math.Max(1, w) && f.Height == Math.Max(1, h))
+            return f;
+        if (f is not null)
+            device.ReleaseTexture(f);
+        return frames[i] = new RenderTexture(w, h, 24, RenderTextureFormat.DefaultHDR);
+    }
+
+    RenderTexture Screen()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (screen is null || screen.Width != Math.Max(1, w) || screen.Height != Math.Max(1, h))
+            screen = RenderTexture.ForScreen(w, h);
+        return screen;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < frames.Length; i++)
+        {
+            if (frames[i] is { } f)
+                device.ReleaseTexture(f);
+            frames[i] = null;
+        }
+        RenderTexturePool.For(world).Clear();
+    }
+}

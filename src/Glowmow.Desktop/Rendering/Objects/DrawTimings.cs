@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Glowmow.Desktop.Rendering.Objects;
+
+/// <summary>
+/// Optional GPU timings of the object drawers and the image effects, for the showcase's figures.
+/// When on, each timed step waits for the GPU before and after (glFinish), so its time is the work
+/// itself; that stalls the pipeline, so it is off in the game.
+/// </summary>
+public static class DrawTimings
+{
+    static Action? finish;
+    static bool resolved;
+
+    /// <summary>True while timing; turning it on finds the GL library's glFinish, and stays off if there is none.</summary>
+    public static bool Enabled { get; private set; }
+
+    public static double MeshesMs { get; private set; }
+    public static double ParticlesMs { get; private set; }
+    public static double EffectsMs { get; private set; }
+
+    public static void Enable()
+    {
+        if (!resolved)
+        {
+            resolved = true;
+            finish = FindFinish();
+        }
+        Enabled = finish is not null;
+    }
+
+    public static void Disable() => Enabled = false;
+
+    /// <summary>Starts a timed step: waits for the GPU, then reads the clock.</summary>
+    public static long Begin()
+    {
+        finish?.Invoke();
+        return Stopwatch.GetTimestamp();
+    }
+
+    public static void EndMeshes(long start) => MeshesMs = End(start);
+
+    public static void EndParticles(long start) => ParticlesMs = End(start);
+
+    public static void EndEffects(long start) => EffectsMs = End(start);
+
+    static double End(long start)
+    {
+        finish?.Invoke();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static unsafe Action? FindFinish()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
+            {
+                var call = (delegate* unmanaged<void>)fn;
+                return () => call();
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Rendering;
+using Shader = Raylib_cs.Shader;
+using Raylib_cs;
+using EngineMaterial = Glowmow.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Glowmow.Desktop.Rendering.Objects;
+
+/// <summary>The standard lit surface (<c>assets/shaders/objects/lit.*</c>) and its uniform locations.</summary>
+public sealed class LitSurfaceShader : IDisposable
+{
+    readonly int baseColor, emission, surface, radialFade, lightDir, lightColor, skyAmbient, groundAmbient, viewPos;
+
+    LitSurfaceShader(Shader shader)
+    {
+        Shader = shader;
+        baseColor = Raylib.GetShaderLocation(shader, "baseColor");
+        emission = Raylib.GetShaderLocation(shader, "emission");
+        surface = Raylib.GetShaderLocation(shader, "surface");
+        radialFade = Raylib.GetShaderLocation(shader, "radialFade");
+        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
+        groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
+        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        // DrawMesh takes a material; its shader is all that matters here, the colours come from uniforms.
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The library material that carries the shader into DrawMesh.</summary>
+    public RlMaterial Material;
+
+    /// <summary>Loads the shader; none (logged) when the files are missing or do not compile.</summary>
+    public static LitSurfaceShader? Load(string shadersRoot, Logger log)
+    {
+        var vs = Path.Combine(shadersRoot, "objects", "lit.vs");
+        var fs = Path.Combine(shadersRoot, "objects", "lit.fs");
+        if (!File.Exists(vs) || !File.Exists(fs))
+        {
+            log.Error($"The lit surface shader is missing ({vs}, {fs}); meshes are not drawn.");
+            return null;
+        }
+        var shader = Raylib.LoadShader(vs, fs);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Error("The lit surface shader does not compile; meshes are not drawn.");
+            return null;
+        }
+        return new LitSurfaceShader(shader);
+    }
+
+    public void SetLight(in LightSettings light, Vector3 eye)
+    {
+        var dir = light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        Set(lightDir, dir);
+        Set(lightColor, Rgb(light.Color) * light.Intensity);
+        Set(skyAmbient, Rgb(light.SkyAmbient));
+        Set(groundAmbient, Rgb(light.GroundAmbient));
+        Set(viewPos, eye);
+    }
+
+    public void SetSurface(EngineMaterial m)
+    {
+        // Blending stays on for every draw, so an opaque surface must not pass on an alpha below 1.
+        var color = m.BaseColor.ToVector4();
+        if (!m.Transparent)
+            color.W = 1f;
+        Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4);
+        Set(emission, m.Emission);
+        Raylib.SetShaderValue(Shader, surface, new Vector4(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Smoothness, 0f, 1f), Math.Clamp(m.Rim, 0f, 1f), m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, radialFade, m.RadialFade ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Glowmow.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        // The material's own maps go with it; its shader is ours and is unloaded here once.
+        Raylib.UnloadShader(Shader);
+        Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(Material);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Glowmow.Engine.Rendering.Camera;
+using EngineMaterial = Glowmow.Engine.Rendering.Material;
+
+namespace Glowmow.Desktop.Rendering.Objects;
+
+/// <summary>
+/// Draws every enabled <see cref="MeshRenderer"/> a camera sees with the lit surface shader: opaque
+/// ones first, then transparent ones far to near without writing depth.
+/// </summary>
+public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : IDisposable
+{
+    // rlgl's face-culling modes; see CameraSetup for why the pass culls front faces.
+    const int CullFront = 0;
+    const int CullBack = 1;
+
+    static readonly EngineMaterial DefaultMaterial = new() { Name = "Default", BaseColor = new Glowmow.Engine.Rendering.Color(0.8f, 0.8f, 0.8f) };
+
+    readonly MeshCache cache = new(log);
+    readonly DepthOrder transparent = new();
+    readonly LitSurfaceShader? shader = LitSurfaceShader.Load(shadersRoot, log);
+
+    /// <summary>Renderers drawn in the last pass (tests and the showcase read it).</summary>
+    public int DrawnLastPass { get; private set; }
+
+    public int CachedMeshes => cache.Count;
+
+    public void Draw(EngineCamera camera)
+    {
+        DrawnLastPass = 0;
+        if (shader is null)
+            return;
+        var registry = RenderRegistry.For(world);
+        var renderers = registry.Renderers;
+        if (renderers.Count == 0)
+            return;
+        var light = LightSettings.For(registry.Sun);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        shader.SetLight(light, eye);
+
+        transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Shape is null || !r.IsSeenBy(camera))
+                continue;
+            var m = r.Material ?? DefaultMaterial;
+            if (m.Transparent)
+            {
+                transparent.Add(i, DepthOrder.Depth(r.Transform.Position, eye, forward));
+                continue;
+            }
+            DrawOne(r, m);
+        }
+
+        if (transparent.Count == 0)
+            return;
+        transparent.SortFarToNear();
+        // Transparent surfaces are seen through, so they must not hide what is drawn behind them later.
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var r = renderers[transparent[i]];
+            DrawOne(r, r.Material ?? DefaultMaterial);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawOne(MeshRenderer r, EngineMaterial m)
+    {
+        if (!cache.TryGet(r.Shape!, out var mesh))
+            return;
+        var model = r.Transform.LocalToWorldMatrix;
+        var det = model.GetDeterminant();
+        if (det == 0f || !float.IsFinite(det))
+            return;
+        shader!.SetSurface(m);
+        // A negative scale mirrors the mesh and turns its winding around, so its culled side flips too.
+        var mirrored = det < 0f;
+        if (mirrored)
+            Rlgl.SetCullFace(CullBack);
+        // The library's matrices are the transpose of System.Numerics' (column vectors, not row vectors).
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(model));
+        if (mirrored)
+            Rlgl.SetCullFace(CullFront);
+        DrawnLastPass++;
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        shader?.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Glowmow.Engine.Rendering;
+
+/// <summary>Conversions between gamma-encoded (sRGB) and linear colour values.</summary>
+public static class ColorSpace
+{
+    /// <summary>The sRGB decoding curve: a value as written by a designer to the light it stands for.</summary>
+    public static float GammaToLinear(float value) =>
+        value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f);
+
+    public static float LinearToGamma(float value) =>
+        value <= 0.0031308f ? value * 12.92f : 1.055f * MathF.Pow(value, 1f / 2.4f) - 0.055f;
+}
