@@ -82,9 +82,7 @@ public class AllocationTests
         var pulser = world.Scene.Roots[0].GetComponent<Pulser>()!;
         world.Run(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => world.Run(600));
 
         Assert.Equal(0, allocated);
         Assert.True(pulser.Beats > 40, "the routine kept running");

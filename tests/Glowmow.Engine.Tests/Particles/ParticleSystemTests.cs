@@ -3,6 +3,7 @@ using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Particles;
 using Glowmow.Engine.Rendering;
+using Glowmow.Engine.Tests.Support;
 using Glowmow.Engine.Timing;
 
 namespace Glowmow.Engine.Tests.Particles;
@@ -429,9 +430,7 @@ public sealed class ParticleSystemTests : IDisposable
             });
         }
         Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => Frames(600));
 
         var live = ParticleSimulation.For(world).Systems.Sum(s => s.ParticleCount);
         Assert.True(live > 500, $"{live} particles live");

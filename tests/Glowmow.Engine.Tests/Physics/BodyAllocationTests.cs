@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowmow.Engine.Physics;
+using Glowmow.Engine.Tests.Support;
 using PhysicsApi = Glowmow.Engine.Physics.Physics;
 
 namespace Glowmow.Engine.Tests.Physics;
@@ -45,10 +46,11 @@ public sealed class BodyAllocationTests : IDisposable
             Frame(i);
         var pairs = scene.Physics.TouchingPairCount;
         scene.Physics.CountLibraryAllocations = true;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 300; i < 900; i++)
-            Frame(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            for (var i = 300; i < 900; i++)
+                Frame(i);
+        });
 
         // Everything but the library's own step; the library's rare few hundred bytes are bounded.
         Assert.Equal(0, allocated - scene.Physics.LibraryAllocatedBytes);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowmow.Engine.Physics;
+using Glowmow.Engine.Tests.Support;
 using PhysicsApi = Glowmow.Engine.Physics.Physics;
 
 namespace Glowmow.Engine.Tests.Physics;
@@ -63,10 +64,11 @@ public sealed class PhysicsWorldTests : IDisposable
 
         for (var i = 0; i < 50; i++)
             Round(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-            Round(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            for (var i = 0; i < 500; i++)
+                Round(i);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(500 * 5, total - 50 * 5); // every cast found something: terrain, mover + terrain, wall, terrain

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Rendering;
+using Glowmow.Engine.Tests.Support;
 using Glowmow.Engine.Timing;
 
 namespace Glowmow.Engine.Tests.Rendering;
@@ -114,9 +115,7 @@ public sealed class TrailRendererTests : IDisposable
     public void Sampling_allocates_nothing()
     {
         Run(10, new Vector3(0.3f, 0f, 0.1f));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(500, new Vector3(0.3f, 0f, 0.1f));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() => Run(500, new Vector3(0.3f, 0f, 0.1f))));
         Assert.Equal(5, trail.PointCount); // 0.5 s of points at one a frame
     }
 }

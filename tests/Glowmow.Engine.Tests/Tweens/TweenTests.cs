@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Tests.Support;
 using Glowmow.Engine.Timing;
 using Glowmow.Engine.Tweens;
 
@@ -301,10 +302,8 @@ public sealed class TweenTests : IDisposable
         foreach (var r in restart)
             r();
         Frames(200, 0.016f); // warm-up: pools and lists reach their working size
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var restartsBefore = restarts;
-        Frames(500, 0.016f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => Frames(500, 0.016f));
 
         Assert.True(restarts - restartsBefore > count * 10, "tweens kept restarting");
         Assert.Equal(0, allocated);

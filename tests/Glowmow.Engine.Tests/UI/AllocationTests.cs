@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Rendering;
+using Glowmow.Engine.Tests.Support;
 using Glowmow.Engine.UI;
 
 namespace Glowmow.Engine.Tests.UI;
@@ -60,9 +61,7 @@ public class AllocationTests
         ui.Pointer.Feed(new Vector2(10f, 10f), false);
         ui.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => ui.Step(300));
 
         Assert.Equal(0, allocated);
     }
@@ -77,10 +76,11 @@ public class AllocationTests
         for (var i = 1; i <= 10; i++)
             ui.MoveTo(start + new Vector2(i, 0f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-            ui.MoveTo(start + new Vector2(10f + MathF.Sin(i * 0.1f) * 60f, MathF.Cos(i * 0.1f) * 60f));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            for (var i = 0; i < 300; i++)
+                ui.MoveTo(start + new Vector2(10f + MathF.Sin(i * 0.1f) * 60f, MathF.Cos(i * 0.1f) * 60f));
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(stick.Drags > 300, $"only {stick.Drags} drags");

@@ -1,4 +1,5 @@
 using ClientVento;
+using Glowmow.Engine.Tests.Support;
 using Skiddle;
 
 namespace Glowmow.Game.Tests.Characters;
@@ -314,9 +315,7 @@ public class CharacterRecordTests
         // Past the first frames, which warm up the engine's own lazily built state.
         f.Step(250);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(500);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => f.Step(500));
 
         Assert.True(models[0].goNormal!.ActiveSelf);
         Assert.True(models[2].goCantUnlock!.ActiveSelf);

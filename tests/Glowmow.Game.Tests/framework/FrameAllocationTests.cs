@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClientVento;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Game.Tests.Framework;
 
@@ -24,9 +25,7 @@ public class FrameAllocationTests
         f.Step(200);
         var notifiedBefore = probes.Sum(p => p.Notifications);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(500);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.Measure(() => f.Step(500));
 
         // About 100 spawn-and-return cycles of four pool-aware components each.
         Assert.InRange(probes.Sum(p => p.Notifications) - notifiedBefore, 99 * 8, 100 * 8);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime;
+using Glowmow.Engine.Tests.Support;
 using Verdan;
 
 namespace Glowmow.Game.Tests.Grass;
@@ -23,30 +23,25 @@ public class CutAllocationTests
             for (var i = 0; i < 200; i++)
                 cache.AddNewInstanceToPool(level.Manager, layer, queue);
         var liveEffects = level.LiveEffects();
-        var mownBefore = 0;
-        long allocated = 0;
-        var noCollections = false;
 
         // A lawnmower path: rows 3 units apart, 6 units a second, one frame every 0.05 s.
-        for (var frame = 0; frame < 900; frame++)
+        void Frame(int frame)
         {
             var along = frame * 0.3f;
             var row = (int)(along / 60f);
             var x = row % 2 == 0 ? -30f + along % 60f : 30f - along % 60f;
             cutter.Transform.Position = new Vector3(x, 0.5f, -30f + row * 3f);
-            if (frame == 300)
-            {
-                // A collection started by another thread would show the unused rest of this thread's
-                // allocation context as allocated; without collections the count is exact.
-                noCollections = GC.TryStartNoGCRegion(16L << 20);
-                mownBefore = level.Manager.grassCounter;
-                allocated = GC.GetAllocatedBytesForCurrentThread();
-            }
             level.Game.Step(1, 0.05f);
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        if (noCollections && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-            GC.EndNoGCRegion();
+
+        for (var frame = 0; frame < 300; frame++)
+            Frame(frame);
+        var mownBefore = level.Manager.grassCounter;
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            for (var frame = 300; frame < 900; frame++)
+                Frame(frame);
+        });
 
         Assert.True(level.Manager.grassCounter - mownBefore > 10_000, $"the measured frames must mow fresh grass ({level.Manager.grassCounter - mownBefore})");
         Assert.True(level.Manager.effectsPos[0].Count < 100, "effects must keep up");
