@@ -189,12 +189,17 @@ public sealed class LevelManager : Behaviour, IObjectPool
         if (threshold > _percent)
             return;
         bundleNum += 1;
-        if (Player is not { IsAlive: true } player)
-            return;
-        var t = player.Transform;
-        var target = t.Position + t.Up * 2f - t.Forward * 4f;
+        if (Player is { IsAlive: true } player)
+            ThrowBundle(player.Transform);
+    }
+
+    // PERF: apart from SpawnBundle: the closure's captured locals would otherwise be allocated on every cut,
+    // at the top of SpawnBundle, before its thresholds turn most calls away.
+    void ThrowBundle(Transform _player)
+    {
+        var target = _player.Position + _player.Up * 2f - _player.Forward * 4f;
         var colour = Color.ToString();
-        var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), t.Position);
+        var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), _player.Position);
         if (effect is null)
             return;
         var bundlePath = string.Format("Misc/Bundle{0}", colour);

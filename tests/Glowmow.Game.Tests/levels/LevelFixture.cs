@@ -2,7 +2,6 @@ using ClientVento;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
-using Glowmow.Engine.Physics;
 using Glowmow.Engine.Storage;
 using Glowmow.Engine.Timing;
 using Glowmow.Game.Content;
@@ -12,13 +11,12 @@ using Verdan;
 namespace Glowmow.Game.Tests.Levels;
 
 /// <summary>
-/// The running game on a data folder (the shipped assets unless a test brings its own): character
-/// data, level files, effects, and stand-ins for the character templates "Player/Player{ID}" and the
-/// loss effect, registered before the scene so the start-up hook can set up the stored level.
+/// The running game on a data folder (the shipped assets unless a test brings its own) with its
+/// character data and level files, an in-memory store and, when asked, an analytics log in a folder.
 /// </summary>
 sealed class LevelFixture : IDisposable
 {
-    public const string ELECTRICITY = "Effects/Electricity";
+    public const string ELECTRICITY = PlayerTemplates.ELECTRICITY;
 
     public LevelFixture(string? assetsRoot = null, IReadOnlyDictionary<string, string>? stored = null, string? analyticsFolder = null)
     {
@@ -30,7 +28,6 @@ sealed class LevelFixture : IDisposable
         World = new World(new WorldOptions { Clock = Clock, Logger = Logger, Store = Store, AssetsRoot = assetsRoot ?? ShippedAssets });
         if (analyticsFolder is not null)
             Telemetry.Install(World, new JsonlAnalytics(analyticsFolder, Clock, Logger));
-        RegisterStandIns(World);
         MainScene.Build(World);
     }
 
@@ -46,22 +43,6 @@ sealed class LevelFixture : IDisposable
     public LevelManager Level => Module.LevelManager ?? throw new InvalidOperationException("No level is set up.");
     public Player Player => Level.Player ?? throw new InvalidOperationException("The level has no character.");
     public SimpleCamera Camera => SimpleCamera.Ins ?? throw new InvalidOperationException("No level camera.");
-
-    /// <summary>Characters with the two members the level loop uses, on the "Player" layer.</summary>
-    public static void RegisterStandIns(World world)
-    {
-        for (var i = 0; i < PlayerModule.CHARACTER_NUM; i++)
-        {
-            var id = 1001 + i;
-            world.Resources.Register("Player/Player" + id, new Prefab("Player" + id, root =>
-            {
-                root.Layer = Layers.Player;
-                root.AddComponent<Player>();
-                root.AddComponent<PlayerAttribute>();
-            }));
-        }
-        world.Resources.Register(ELECTRICITY, new Prefab("Electricity", static _ => { }));
-    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
     public void Step(int frames = 1, float delta = 0.02f)
