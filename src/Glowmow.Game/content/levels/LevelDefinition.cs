@@ -49,7 +49,12 @@ public sealed class LevelDefinition
     /// <summary>Ground height represented by a normalised 1 (the terrain's height scale).</summary>
     public float HeightScale = 1f;
 
-    public int HeightmapResolution => Math.Max(Size.X, Size.Y) > 32f ? 65 : 33;
+    /// <summary>
+    /// Heightmap samples per side. The terrain's collision mesh follows the heightmap, and casts and
+    /// contacts grow with its triangles: 33 samples keep it at most 32 × 32 cells, which still traces
+    /// the gentlest hills a level may have (a wavelength of 4 on the smallest field) closely.
+    /// </summary>
+    public int HeightmapResolution => 33;
 
     /// <summary>The terrain's minimum corner relative to the level's origin.</summary>
     public Vector3 TerrainCorner => new(-Size.X / 2f, 0f, -Size.Y / 2f);

@@ -191,9 +191,9 @@ public static class LevelParser
                 Object(effect, eat, ["template", "life"]);
                 layer.EffectTemplate = String(effect, eat, "template", layer.EffectTemplate);
                 layer.EffectLife = Number(effect, eat, "life", 0.1f, 10f, layer.EffectLife);
-                if (!_templateExists(layer.EffectTemplate))
-                    throw new LevelDataError($"{eat}template \"{layer.EffectTemplate}\" names no template");
             }
+            if (!_templateExists(layer.EffectTemplate))
+                throw new LevelDataError($"{at}effect.template \"{layer.EffectTemplate}\" names no template");
             layers.Add(layer);
         }
         _level.Layers = [.. layers];
