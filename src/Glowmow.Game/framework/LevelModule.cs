@@ -63,6 +63,9 @@ public sealed class LevelModule : Behaviour, BaseModule
     public void LevelInit(int _index)
     {
         LevelIndex = _index;
+        // Until a level is spawned there is none: a set-up that fails leaves no earlier state behind.
+        LevelManager = null;
+        GameState = GameState.None;
         // A world built without level data (tests of other subsystems) has nothing to set up; with a
         // data folder the level loader has already reported why there is no level.
         var count = ChooseLevel.Ins?.LevelCount ?? 0;

@@ -238,4 +238,23 @@ public sealed class LevelModuleTests
         Assert.Equal(1, f.Module.LevelIndex);
         Assert.Single(f.Problems());
     }
+
+    [Fact]
+    public void A_level_number_without_a_template_is_reported_and_leaves_no_level_set_up()
+    {
+        using var folder = new LevelFolder().Write("Level1", LevelFolder.Small);
+        using var f = new LevelFixture(folder.Root);
+        f.StartPlay();
+        f.Module.SetGameState(GameState.Victory);
+        ChooseLevel.Ins!.LevelCount = 5;
+
+        f.Module.LevelReset();
+        f.Module.LevelInit(f.Module.LevelIndex);
+        f.Step(3);
+
+        Assert.Equal(["Resource not found: \"Level2\" (Prefab)"], f.Errors());
+        Assert.Equal(GameState.None, f.Module.GameState);
+        Assert.Null(f.Module.LevelManager);
+        Assert.Equal(2, f.Module.LevelIndex);
+    }
 }
