@@ -2,6 +2,7 @@ using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Rendering;
+using Verdan;
 
 namespace Glowmow.Game.Content;
 
@@ -14,6 +15,10 @@ public static class MainScene
     {
         FrameworkTemplates.Register(world.Resources);
         CharacterDataLoader.Register(world.Resources);
+        PlayerTemplates.Register(world.Resources);
+        // Effects before levels: a level's layers name their cut effect, which the level check looks up.
+        EffectTemplates.Register(world.Resources);
+        var levelCount = LevelLoader.Register(world.Resources);
 
         // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
         // order of creation below.
@@ -22,18 +27,14 @@ public static class MainScene
             // Before the Client: its start-up hook sets up the saved level, which asks ChooseLevel for
             // the number of level templates.
             var chooseLevel = new GameObject(world.Scene, "ChooseLevel");
-            chooseLevel.AddComponent<ChooseLevel>();
+            chooseLevel.AddComponent<ChooseLevel>().LevelCount = levelCount;
 
-            var client = new GameObject(world.Scene, "Client");
-            var setting = client.AddComponent<ClientSetting>();
-            setting.MultiTouchEnabled = false;
-            setting.TargetFrameRate = 60;
-            client.AddComponent<Client>();
-
+            // Created before the Client, so the level camera exists when the start-up hook sets up the level.
             var cameraObject = new GameObject(world.Scene, "Main Camera");
-            cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
-            cameraObject.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+            cameraObject.Transform.Position = new Vector3(0f, 10.1f, -13.1f);
+            cameraObject.Transform.EulerAngles = new Vector3(35f, 0f, 0f);
             cameraObject.AddComponent<Camera>().IsMain = true;
+            cameraObject.AddComponent<SimpleCamera>();
             // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
             // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
             var bloom = cameraObject.AddComponent<CameraBloomEffect>();
@@ -42,6 +43,12 @@ public static class MainScene
             bloom.threshold = 1f;
             bloom.softThreshold = 0.1f;
             bloom.intensity = 1f;
+
+            var client = new GameObject(world.Scene, "Client");
+            var setting = client.AddComponent<ClientSetting>();
+            setting.MultiTouchEnabled = false;
+            setting.TargetFrameRate = 60;
+            client.AddComponent<Client>();
         }
 
         if (developerTools)

@@ -1,20 +1,30 @@
+using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Tweens;
 using Verdan;
 
 /// <summary>
-/// The controller on a level object's root: the level's settings, turning the grass cut manager's
-/// victory into the level's victory, the bundle count and the coin reward.
+/// The controller on a level object's root: the level's settings, spawning and replacing the
+/// character, turning the grass cut manager's victory into the level's victory (camera flight and
+/// blooming flowers), the countdown of reward levels, the bundles and the coin reward.
 /// </summary>
-/// <remarks>
-/// What grass cutting needs is here now. Spawning the character, the level camera and its flight to
-/// the end view, the reward countdown, spawning the bundles and the pool callbacks arrive with the
-/// level loop and the characters.
-/// </remarks>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : Behaviour, IObjectPool
 {
+    /// <summary>Raised without arguments at the end of every level's <see cref="Init"/>.</summary>
+    public static readonly ClientEvent EventRefreshLevel = new();
+
     /// <summary>Coins each configured bundle adds to the level's reward.</summary>
     public const int BUNDLECOIN = 30;
+
+    public const string NOW_PLAYER_KEY = "NowPlayerID";
+    public const int DEFAULT_PLAYER_ID = 1001;
+    public const float CAMERA_FLIGHT_TIME = 1f;
+    public const float BUNDLE_FLIGHT_TIME = 0.75f;
+
+    /// <summary>Where the character is spawned, and which way it faces.</summary>
+    public Transform? trsBorn;
 
     /// <summary>Base coin reward of the level.</summary>
     public int Coin = 100;
@@ -22,6 +32,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Bundles the level throws out while being mown; also the number of <see cref="BUNDLECOIN"/> shares in the reward.</summary>
     public int BundleNum;
 
+    /// <summary>Selects the colour variant of the bundle and flying-grass templates, by its name.</summary>
     public GrassColor Color = GrassColor.Green;
 
     public LevelType LevelType = LevelType.CutGrass;
@@ -29,10 +40,19 @@ public sealed class LevelManager : Behaviour
     /// <summary>Detail layer(s) that blades mow and that count towards victory.</summary>
     public CutLayer CutLayer = CutLayer.All;
 
+    /// <summary>Where the camera flies when a grass level is won; optional.</summary>
+    public Transform? trsEndCameraPos;
+
     public AppointPlayer AppointPlayer = AppointPlayer.不指定;
 
-    /// <summary>Length of a reward level, in seconds of game time.</summary>
+    /// <summary>Length of a reward level, in seconds of scaled game time.</summary>
     public float CountDownTime = 30f;
+
+    /// <summary>The countdown of a reward level; none until its play has started.</summary>
+    public TimerAction? VictoryTimer;
+
+    /// <summary>The character spawned for this level.</summary>
+    public Player? Player;
 
     /// <summary>The grass cut manager on the level object or one of its active children, found at creation.</summary>
     public TurfGrassCutManager? GrassCutManager;
@@ -40,11 +60,17 @@ public sealed class LevelManager : Behaviour
     /// <summary>Bundles thrown out so far in this level.</summary>
     internal int bundleNum;
 
+    int rangeLevelWithoutPlayer;
+
     /// <summary>
-    /// The range level of the playing character, which thins the cut effects. No character is spawned
-    /// yet, so this is 0 unless set; it becomes the character record's value once characters exist.
+    /// The range level of the playing character, which thins the cut effects: its record's value.
+    /// Without a character (a level built by hand) it is whatever was set, 0 by default.
     /// </summary>
-    public int PlayerRangeLevel { get; set; }
+    public int PlayerRangeLevel
+    {
+        get => Player?.Info is { } info ? info.NowRangeLevel : rangeLevelWithoutPlayer;
+        set => rangeLevelWithoutPlayer = value;
+    }
 
     /// <summary>The level's coin reward: it counts the configured bundles, not the ones thrown out.</summary>
     public int GetCoin => Coin + BundleNum * BUNDLECOIN;
@@ -54,9 +80,79 @@ public sealed class LevelManager : Behaviour
         GrassCutManager = GameObject.GetComponentInChildren<TurfGrassCutManager>();
     }
 
+    /// <summary>Starts the level right after the level module spawned it: camera on, character in, level announced.</summary>
+    public void Init()
+    {
+        if (SimpleCamera.Ins is { } camera)
+        {
+            // The previous level's flight to its end view may still be running: the new level's
+            // camera must not be pulled away from its character.
+            Tween.Kill(camera.Transform);
+            camera.Enabled = true;
+        }
+        if (trsBorn is { } born)
+            SpawnPlayer(born.Position, born.EulerAngles);
+        else
+        {
+            Log.Warning($"{GameObject.Name} has no spawn point; the character starts at the level's origin.");
+            SpawnPlayer(Transform.Position, Transform.EulerAngles);
+        }
+        EventRefreshLevel.Trigger();
+    }
+
     /// <summary>
-    /// Ends a reward level as a victory; on a grass level asks the grass cut manager, which on success
-    /// has already set the victory state and cleared the grass.
+    /// Spawns the level's forced character, or else the one the player chose, at <paramref name="_pos"/>
+    /// turned by <paramref name="_rot"/> (Euler degrees), and points the camera at it.
+    /// </summary>
+    public void SpawnPlayer(Vector3 _pos, Vector3 _rot)
+    {
+        var id = AppointPlayer != AppointPlayer.不指定
+            ? (int)AppointPlayer
+            : PlayerPrefsExt.GetInt(NOW_PLAYER_KEY, DEFAULT_PLAYER_ID);
+        var path = "Player/Player" + id;
+        var obj = ObjectPool.Spawn(path, _pos, _rot);
+        if (obj is null)
+            return;
+        Player = obj.GetComponent<Player>();
+        if (Player is null)
+            Log.Error($"\"{path}\" has no Player component; the level has no character.");
+        Player?.Init(id);
+        if (SimpleCamera.Ins is { } camera)
+            camera.lookAt = obj.Transform;
+    }
+
+    /// <summary>
+    /// Follows the shop: after an upgrade of the playing character its attributes are applied again;
+    /// after another character was equipped, it replaces the current one 1 unit higher, facing the same way.
+    /// </summary>
+    public void RefreshCharacter()
+    {
+        if (Player is not { IsAlive: true } player)
+            return;
+        if (player.Info?.Data.ID == PlayerPrefsExt.GetInt(NOW_PLAYER_KEY, DEFAULT_PLAYER_ID))
+        {
+            player.Attribute?.SetAttribute();
+            return;
+        }
+        var position = player.Transform.Position + new Vector3(0f, 1f, 0f);
+        var rotation = player.Transform.EulerAngles;
+        ObjectPool.DeSpawn(player.GameObject, true);
+        Player = null;
+        SpawnPlayer(position, rotation);
+    }
+
+    /// <summary>Starts the countdown of a reward level when play starts; other levels have none.</summary>
+    public void StartGetReward()
+    {
+        if (LevelType != LevelType.GetRewards)
+            return;
+        VictoryTimer = Client.Ins?.TimeModule.AddOnceTimer(CountDownTime, JudgeVictory, true);
+    }
+
+    /// <summary>
+    /// Ends a reward level as a victory. On a grass level asks the grass cut manager, which on success
+    /// has already set the victory state and cleared the grass; then the camera flies to the end view
+    /// and the flowers bloom, when the level has an end view.
     /// </summary>
     public void JudgeVictory()
     {
@@ -67,12 +163,23 @@ public sealed class LevelManager : Behaviour
         }
         if (LevelType != LevelType.CutGrass)
             return;
-        GrassCutManager?.JudgeVictory();
+        if (GrassCutManager is null || !GrassCutManager.JudgeVictory())
+            return;
+        if (trsEndCameraPos is not { } end)
+            return;
+        if (SimpleCamera.Ins is { } camera)
+        {
+            camera.Enabled = false;
+            Tween.Move(camera.Transform, end.Position, CAMERA_FLIGHT_TIME);
+        }
+        foreach (var flower in GameObject.GetComponentsInChildren<FlowerBloom>())
+            flower.OpenFlower();
     }
 
     /// <summary>
-    /// Counts the next bundle once the mown share reaches its threshold: the k-th of
-    /// <see cref="BundleNum"/> at 0.9 × k ÷ <see cref="BundleNum"/>, at most one per call.
+    /// Throws out the next bundle once the mown share reaches its threshold (the k-th of
+    /// <see cref="BundleNum"/> at 0.9 × k ÷ <see cref="BundleNum"/>), at most one per call: flying grass
+    /// rises from the character to a point behind and above it, where the bundle appears.
     /// </summary>
     public void SpawnBundle(float _percent)
     {
@@ -82,10 +189,41 @@ public sealed class LevelManager : Behaviour
         if (threshold > _percent)
             return;
         bundleNum += 1;
+        if (Player is { IsAlive: true } player)
+            ThrowBundle(player.Transform);
     }
 
-    /// <summary>Called after a character was equipped or upgraded, so the player in the level can follow.</summary>
-    public void RefreshCharacter()
+    // PERF: apart from SpawnBundle: the closure's captured locals would otherwise be allocated on every cut,
+    // at the top of SpawnBundle, before its thresholds turn most calls away.
+    void ThrowBundle(Transform _player)
     {
+        var target = _player.Position + _player.Up * 2f - _player.Forward * 4f;
+        var colour = Color.ToString();
+        var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), _player.Position);
+        if (effect is null)
+            return;
+        var bundlePath = string.Format("Misc/Bundle{0}", colour);
+        // A level reset during the flight destroys the effect, which stops the tween without its callback.
+        Tween.Move(effect, target, BUNDLE_FLIGHT_TIME).OnComplete(() =>
+        {
+            ObjectPool.Spawn(bundlePath, target);
+            ObjectPool.DeSpawn(effect, false);
+        });
+    }
+
+    public void OnSpawn()
+    {
+    }
+
+    /// <summary>The level is taken down: its countdown, its character and its bundle count go with it.</summary>
+    public void OnDeSpawn()
+    {
+        // The timer is unregistered too: a countdown left running would win whichever level is set up next.
+        VictoryTimer?.Remove();
+        VictoryTimer = null;
+        if (Player is { IsAlive: true } player)
+            ObjectPool.DeSpawn(player.GameObject, true);
+        Player = null;
+        bundleNum = 0;
     }
 }

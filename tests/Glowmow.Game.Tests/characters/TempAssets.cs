@@ -1,6 +1,6 @@
 namespace Glowmow.Game.Tests.Characters;
 
-/// <summary>A throw-away data folder holding a copy of the shipped character data, for tests that break one file.</summary>
+/// <summary>A throw-away data folder holding a copy of the shipped character data and levels, for tests that break one file.</summary>
 sealed class TempAssets : IDisposable
 {
     public TempAssets()
@@ -10,6 +10,11 @@ sealed class TempAssets : IDisposable
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(Path.Combine(CharacterFixture.ShippedAssets, "CharacterDatas"), "*.json"))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        // The levels come along: a data folder without them is itself a fault the game reports.
+        var levels = Path.Combine(Root, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(Path.Combine(CharacterFixture.ShippedAssets, "levels"), "*.json"))
+            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
     }
 
     public string Root { get; }

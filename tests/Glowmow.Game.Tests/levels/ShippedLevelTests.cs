@@ -1,0 +1,113 @@
+using System.Numerics;
+using ClientVento;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Physics;
+using Glowmow.Game.Content;
+using Verdan;
+using Terrain = Glowmow.Engine.Terrain.Terrain;
+
+namespace Glowmow.Game.Tests.Levels;
+
+/// <summary>The level files that ship: each passes the checks, builds, and can be won.</summary>
+public sealed class ShippedLevelTests
+{
+    static string LevelsFolder => Path.Combine(LevelFixture.ShippedAssets, LevelLoader.FOLDER);
+
+    public static TheoryData<string> ShippedFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(LevelsFolder, "*.json").Order())
+            data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    static LevelDefinition Parse(string fileName, out string? error) =>
+        LevelParser.Parse("levels/" + fileName, File.ReadAllText(Path.Combine(LevelsFolder, fileName)), EffectPaths.Contains, out error)!;
+
+    static readonly HashSet<string> EffectPaths = ["Effects/GrassCutGreen", "Effects/GrassCutYellow"];
+
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void Every_shipped_level_file_passes_the_checks(string fileName)
+    {
+        var level = Parse(fileName, out var error);
+        Assert.Null(error);
+        Assert.NotNull(level);
+    }
+
+    [Fact]
+    public void The_game_has_one_level_template_per_shipped_file_and_the_numbering_needs_more_than_seven()
+    {
+        using var f = new LevelFixture();
+        var files = Directory.GetFiles(LevelsFolder, "*.json").Length;
+        Assert.True(files >= 8, $"{files} level files");
+        Assert.Equal(files, ChooseLevel.Ins!.LevelCount);
+        for (var i = 1; i <= files; i++)
+            Assert.NotNull(f.World.Resources.TryLoad<Prefab>("Level" + i));
+        Assert.Empty(f.Problems());
+    }
+
+    [Fact]
+    public void The_first_eight_levels_cover_both_colours_one_and_two_layers_a_reward_level_and_a_given_character()
+    {
+        var first = Enumerable.Range(1, 8).Select(i => Parse($"Level{i}.json", out _)).ToList();
+        Assert.Contains(first, l => l.Color == GrassColor.Green);
+        Assert.Contains(first, l => l.Color == GrassColor.Yellow);
+        Assert.Contains(first, l => l.Layers.Length == 1);
+        Assert.Contains(first, l => l.Layers.Length == 2);
+        Assert.Contains(first, l => l.LevelType == LevelType.GetRewards);
+        Assert.Contains(first, l => l.AppointPlayer != AppointPlayer.不指定);
+        Assert.Contains(first, l => l.Height.Kind == HeightShapeKind.Hills);
+        Assert.Contains(first, l => l.Height.Kind == HeightShapeKind.Ramp);
+    }
+
+    [Fact]
+    public void Levels_grow_in_the_order_they_are_played()
+    {
+        var count = Directory.GetFiles(LevelsFolder, "*.json").Length;
+        var levels = Enumerable.Range(1, count).Select(i => Parse($"Level{i}.json", out _)).ToList();
+        for (var i = 1; i < levels.Count; i++)
+            Assert.True(levels[i].Size.X * levels[i].Size.Y >= levels[i - 1].Size.X * levels[i - 1].Size.Y, $"Level{i + 1} is smaller than Level{i}");
+    }
+
+    /// <summary>
+    /// Every shipped level is won by play: a grass level by sweeping the smallest blade (reach 2) over
+    /// every spot a character can stand on inside the walls, a reward level by waiting out its clock.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void Every_shipped_level_can_be_won(string fileName)
+    {
+        var index = int.Parse(fileName["Level".Length..^".json".Length]);
+        using var f = new LevelFixture(stored: new Dictionary<string, string> { ["LevelIndex"] = index.ToString() });
+        Assert.Equal(GameState.WaitStart, f.Module.GameState);
+        var level = f.Level;
+        f.StartPlay();
+        if (level.LevelType == LevelType.GetRewards)
+            f.Run(level.CountDownTime + 0.1f);
+        else
+            Sweep(level, bodyRadius: 0.5f, reach: 2f);
+
+        Assert.Equal(GameState.Victory, f.Module.GameState);
+        Assert.Equal(index + 1, f.Module.LevelIndex);
+        Assert.Empty(f.Problems());
+    }
+
+    static void Sweep(LevelManager level, float bodyRadius, float reach)
+    {
+        var manager = level.GrassCutManager!;
+        var terrain = manager.GetComponent<Terrain>()!;
+        var size = terrain.TerrainData!.Size;
+        var min = terrain.Position + new Vector3(bodyRadius, 0f, bodyRadius);
+        var max = terrain.Position + new Vector3(size.X - bodyRadius, 0f, size.Z - bodyRadius);
+        for (var z = min.Z; z <= max.Z + 1f && ClientVento.Client.Ins!.LevelModule.GameState == GameState.Playing; z += 2.5f)
+        for (var x = min.X; x <= max.X + 1f; x += 1f)
+        {
+            var p = new Vector3(MathF.Min(x, max.X), 0f, MathF.Min(z, max.Z));
+            if (level.CutLayer == CutLayer.All)
+                manager.CutAllGrassByCircle(p, Vector3.UnitZ, reach);
+            else
+                manager.CutGrassByCircle((int)level.CutLayer, p, Vector3.UnitZ, reach);
+        }
+    }
+}
