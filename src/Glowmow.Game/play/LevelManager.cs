@@ -40,11 +40,20 @@ public sealed class LevelManager : Behaviour
     /// <summary>Bundles thrown out so far in this level.</summary>
     internal int bundleNum;
 
+    /// <summary>The character playing this level.</summary>
+    public Player? Player;
+
+    int playerRangeLevel;
+
     /// <summary>
-    /// The range level of the playing character, which thins the cut effects. No character is spawned
-    /// yet, so this is 0 unless set; it becomes the character record's value once characters exist.
+    /// The range level of the playing character, which thins the cut effects: the character record's
+    /// value while a character plays, else the value set here.
     /// </summary>
-    public int PlayerRangeLevel { get; set; }
+    public int PlayerRangeLevel
+    {
+        get => Player is { IsAlive: true, Info: { } info } ? info.NowRangeLevel : playerRangeLevel;
+        set => playerRangeLevel = value;
+    }
 
     /// <summary>The level's coin reward: it counts the configured bundles, not the ones thrown out.</summary>
     public int GetCoin => Coin + BundleNum * BUNDLECOIN;
