@@ -14,6 +14,8 @@ public static class MainScene
     {
         FrameworkTemplates.Register(world.Resources);
         CharacterDataLoader.Register(world.Resources);
+        CharacterTemplates.Register(world.Resources);
+        EffectTemplates.Register(world.Resources);
 
         // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
         // order of creation below.
