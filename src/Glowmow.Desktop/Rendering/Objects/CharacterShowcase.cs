@@ -1,0 +1,117 @@
+using System.Numerics;
+using ClientVento;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Physics;
+using Glowmow.Engine.Rendering;
+using Glowmow.Game.Content;
+using Color = Glowmow.Engine.Rendering.Color;
+
+namespace Glowmow.Desktop.Rendering.Objects;
+
+/// <summary>
+/// A look at the characters in play (<c>--character-showcase</c>): the game's scene with a field of
+/// grass tufts, a mown swath curving through it, one character running along the swath with its
+/// blade and trail, and the spinning character with both blades beside it.
+/// </summary>
+public static class CharacterShowcase
+{
+    public const float PathRadius = 3.2f;
+
+    public static void Build(World world)
+    {
+        MainScene.Build(world);
+        using (world.Scene.Batch())
+        {
+            var sun = new GameObject(world.Scene, "Sun");
+            sun.Transform.EulerAngles = new Vector3(50f, 40f, 0f);
+            sun.AddComponent<Light>();
+            Mesh(world, "Ground", new Vector3(0f, -0.01f, 0f), MeshShape.Plane(40f, 40f), Surface(0.55f, 0.78f, 0.33f));
+            Tufts(world);
+            new GameObject(world.Scene, "Showcase driver").AddComponent<CharacterShowcaseDriver>();
+        }
+    }
+
+    // Tall dark tufts where the grass stands, nothing on the swath and on the circle already mown.
+    static void Tufts(World world)
+    {
+        var shape = MeshShape.Cone(0.16f, 0.45f, 6);
+        var dark = Surface(0.18f, 0.5f, 0.16f);
+        var light = Surface(0.26f, 0.62f, 0.2f);
+        for (var ix = -16; ix <= 16; ix++)
+        for (var iz = -6; iz <= 22; iz++)
+        {
+            var x = ix * 0.42f + (iz % 2) * 0.21f;
+            var z = iz * 0.42f;
+            var r = MathF.Sqrt(x * x + (z - 3f) * (z - 3f));
+            var onSwath = MathF.Abs(r - PathRadius) < 1.5f && (x < 1.2f || z < 3f);
+            var inStart = x < -2.5f && z < 2.5f;
+            if (onSwath || inStart)
+                continue;
+            Mesh(world, "Tuft", new Vector3(x, 0f, z), shape, (ix + iz) % 3 == 0 ? light : dark);
+        }
+    }
+
+    static void Mesh(World world, string name, Vector3 position, MeshShape shape, Material material)
+    {
+        var go = new GameObject(world.Scene, name);
+        go.Transform.Position = position;
+        go.AddComponent<MeshRenderer>().Set(shape, material);
+    }
+
+    static Material Surface(float r, float g, float b) => new() { BaseColor = new Color(r, g, b), Smoothness = 0.2f, Specular = 0.05f, Rim = 0.2f };
+}
+
+/// <summary>Starts a level-like play state and steers the showcase characters by script.</summary>
+sealed class CharacterShowcaseDriver : Behaviour
+{
+    Player? runner;
+    Player? spinner;
+    float angle = MathF.PI * 0.85f;
+
+    protected override void Start()
+    {
+        if (Client.Ins is not { } client)
+            return;
+        var level = new GameObject(GameObject.Scene, "Showcase level").AddComponent<LevelManager>();
+        client.LevelModule.LevelManager = level;
+        client.LevelModule.GameState = GameState.Playing;
+        runner = Spawn("Player/Player1002", 1002, new Vector3(0f, 0f, 3f));
+        level.Player = runner;
+        spinner = Spawn("Player/Player1005", 1005, new Vector3(3.4f, 0f, 7.4f));
+        if (GameObject.Scene.World.Resources.TryLoad<Prefab>("Effects/LaserExplosionBlue") is { } spark)
+            GameObject.Scene.Instantiate(spark).Transform.Position = new Vector3(-1.8f, 0.75f, 0.9f);
+        if (Glowmow.Engine.Rendering.Camera.Main is { } camera)
+        {
+            camera.Transform.Position = new Vector3(0.5f, 9.5f, -4.5f);
+            camera.Transform.LookAt(new Vector3(0.5f, 0f, 4f));
+        }
+    }
+
+    static Player? Spawn(string path, int id, Vector3 at)
+    {
+        var obj = ObjectPool.Spawn(path, at);
+        if (obj?.GetComponent<Player>() is not { } player)
+            return null;
+        // Steered by the script below: no body, no pointer.
+        if (obj.GetComponent<Rigidbody>() is { } body)
+            body.Enabled = false;
+        player.Init(id);
+        player.IsCanMove(false);
+        return player;
+    }
+
+    protected override void Update()
+    {
+        var dt = Glowmow.Engine.Timing.Time.DeltaTime;
+        if (runner is { IsAlive: true })
+        {
+            angle -= 4f / CharacterShowcase.PathRadius * dt;
+            var centre = new Vector3(0f, 0f, 3f);
+            var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * CharacterShowcase.PathRadius;
+            var heading = new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle));
+            runner.Transform.Position = at;
+            runner.Transform.Rotation = Glowmow.Engine.Mathematics.MathUtil.LookRotation(heading);
+        }
+        spinner?.Transform.Rotate(new Vector3(0f, 540f * dt, 0f));
+    }
+}
