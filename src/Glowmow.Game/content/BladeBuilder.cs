@@ -26,16 +26,16 @@ static class BladeBuilder
         var line = pivot.AddComponent<LineRenderer>();
         line.StartWidth = 0.1f;
         line.EndWidth = 0.06f;
-        line.StartColor = Color.White;
+        line.StartColor = Color.Lerp(look.Blade, Color.White, 0.5f);
         line.EndColor = look.Blade;
-        line.EmissiveColor = look.Blade * 4f;
+        line.EmissiveColor = look.Blade * 2.5f;
         var laser = pivot.AddComponent<SetLaser>();
         laser.LaserColor = look.Spark;
         laser.Length = BladeLength;
 
         var saber = CharacterBodyBuilder.Node(pivot, "Saber", Vector3.Zero);
         saber.Transform.LocalScale = new Vector3(0.14f, 0.14f, BladeLength);
-        CharacterBodyBuilder.Part(saber, "Glow", MeshShape.Box(1f, 1f, 1f), CharacterBodyBuilder.Glow(look.Blade, 2.5f), new Vector3(0f, 0f, 0.5f));
+        CharacterBodyBuilder.Part(saber, "Glow", MeshShape.Box(1f, 1f, 1f), CharacterBodyBuilder.Glow(look.Blade, 1.8f), new Vector3(0f, 0f, 0.5f));
 
         var tip = CharacterBodyBuilder.Part(pivot, "Tip", MeshShape.Sphere(0.1f), CharacterBodyBuilder.Glow(Color.Lerp(look.Blade, Color.White, 0.5f), 4f), new Vector3(0f, 0f, BladeLength));
         laser.trsSaberEnd = tip.Transform;
@@ -46,7 +46,7 @@ static class BladeBuilder
         trail.EndWidth = 0f;
         trail.StartColor = look.Blade.WithAlpha(0.8f);
         trail.EndColor = look.Blade.WithAlpha(0f);
-        trail.EmissiveColor = look.Blade * 2f;
+        trail.EmissiveColor = look.Blade * 1.2f;
 
         // Circle cutters mow around the character, the others ahead of the blade's origin.
         var cutterObject = CharacterBodyBuilder.Node(pivot, "Cutter", look.Shape == TurfGrassCutShape.Circle ? new Vector3(-0.45f, -0.65f, -0.15f) : new Vector3(0f, -0.65f, 0f));

@@ -57,8 +57,16 @@ public static class CharacterTemplates
     {
         var range = CharacterBodyBuilder.Node(root, "Range", new Vector3(0f, 0.04f, 0f));
         range.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var ring = CharacterBodyBuilder.Part(range, "Ring", MeshShape.Torus(0.5f, 0.008f, 48, 6), CharacterBodyBuilder.Glow(Color.Lerp(look.Blade, Color.White, 0.6f), 1.2f), Vector3.Zero);
+        var ring = CharacterBodyBuilder.Part(range, "Ring", MeshShape.Torus(0.5f, 0.005f, 64, 6), RingMaterial(look), Vector3.Zero);
         ring.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         return range;
     }
+
+    // Pale and unlit, below the bloom threshold: the reach should read on the grass, not outshine the blade.
+    static Material RingMaterial(CharacterLook look) => new()
+    {
+        BaseColor = Color.Lerp(look.Blade, Color.White, 0.7f).WithAlpha(0.7f),
+        Unlit = true,
+        Transparent = true,
+    };
 }

@@ -15,7 +15,9 @@ namespace Glowmow.Desktop.Rendering.Objects;
 /// </summary>
 public static class CharacterShowcase
 {
-    public const float PathRadius = 3.2f;
+    public const float PathRadius = 4.6f;
+
+    public static readonly Vector3 Centre = new(0f, 0f, 3f);
 
     public static void Build(World world)
     {
@@ -34,18 +36,19 @@ public static class CharacterShowcase
     // Tall dark tufts where the grass stands, nothing on the swath and on the circle already mown.
     static void Tufts(World world)
     {
-        var shape = MeshShape.Cone(0.16f, 0.45f, 6);
+        var shape = MeshShape.Cone(0.15f, 0.4f, 6);
         var dark = Surface(0.18f, 0.5f, 0.16f);
         var light = Surface(0.26f, 0.62f, 0.2f);
-        for (var ix = -16; ix <= 16; ix++)
-        for (var iz = -6; iz <= 22; iz++)
+        for (var ix = -30; ix <= 30; ix++)
+        for (var iz = -20; iz <= 40; iz++)
         {
-            var x = ix * 0.42f + (iz % 2) * 0.21f;
-            var z = iz * 0.42f;
+            var x = ix * 0.3f + (iz % 2) * 0.15f;
+            var z = iz * 0.3f;
             var r = MathF.Sqrt(x * x + (z - 3f) * (z - 3f));
+            var inSpin = r < 3.4f;
             var onSwath = MathF.Abs(r - PathRadius) < 1.5f && (x < 1.2f || z < 3f);
             var inStart = x < -2.5f && z < 2.5f;
-            if (onSwath || inStart)
+            if (onSwath || inStart || inSpin)
                 continue;
             Mesh(world, "Tuft", new Vector3(x, 0f, z), shape, (ix + iz) % 3 == 0 ? light : dark);
         }
@@ -77,14 +80,9 @@ sealed class CharacterShowcaseDriver : Behaviour
         client.LevelModule.GameState = GameState.Playing;
         runner = Spawn("Player/Player1002", 1002, new Vector3(0f, 0f, 3f));
         level.Player = runner;
-        spinner = Spawn("Player/Player1005", 1005, new Vector3(3.4f, 0f, 7.4f));
+        spinner = Spawn("Player/Player1005", 1005, CharacterShowcase.Centre);
         if (GameObject.Scene.World.Resources.TryLoad<Prefab>("Effects/LaserExplosionBlue") is { } spark)
             GameObject.Scene.Instantiate(spark).Transform.Position = new Vector3(-1.8f, 0.75f, 0.9f);
-        if (Glowmow.Engine.Rendering.Camera.Main is { } camera)
-        {
-            camera.Transform.Position = new Vector3(0.5f, 9.5f, -4.5f);
-            camera.Transform.LookAt(new Vector3(0.5f, 0f, 4f));
-        }
     }
 
     static Player? Spawn(string path, int id, Vector3 at)
@@ -106,12 +104,23 @@ sealed class CharacterShowcaseDriver : Behaviour
         if (runner is { IsAlive: true })
         {
             angle -= 4f / CharacterShowcase.PathRadius * dt;
-            var centre = new Vector3(0f, 0f, 3f);
+            var centre = CharacterShowcase.Centre;
             var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * CharacterShowcase.PathRadius;
             var heading = new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle));
             runner.Transform.Position = at;
             runner.Transform.Rotation = Glowmow.Engine.Mathematics.MathUtil.LookRotation(heading);
         }
         spinner?.Transform.Rotate(new Vector3(0f, 540f * dt, 0f));
+    }
+
+    // The camera rides behind the runner on the outside of its circle, looking in at both characters.
+    protected override void LateUpdate()
+    {
+        if (runner is not { IsAlive: true } || Glowmow.Engine.Rendering.Camera.Main is not { } camera)
+            return;
+        var at = runner.Transform.Position;
+        var outward = Vector3.Normalize(at - CharacterShowcase.Centre);
+        camera.Transform.Position = at + outward * 3.2f + new Vector3(0f, 6.5f, 0f);
+        camera.Transform.LookAt(Vector3.Lerp(at, CharacterShowcase.Centre, 0.4f));
     }
 }
