@@ -46,9 +46,9 @@ public static class CharacterShowcase
             var z = iz * 0.3f;
             var r = MathF.Sqrt(x * x + (z - 3f) * (z - 3f));
             var inSpin = r < 3.4f;
-            var onSwath = MathF.Abs(r - PathRadius) < 1.5f && (x < 1.2f || z < 3f);
-            var inStart = x < -2.5f && z < 2.5f;
-            if (onSwath || inStart || inSpin)
+            // The runner has mown most of its circle: the swath ends a little ahead of where it starts.
+            var onSwath = MathF.Abs(r - PathRadius) < 1.4f && !(x > 0f && z > 3f);
+            if (onSwath || inSpin)
                 continue;
             Mesh(world, "Tuft", new Vector3(x, 0f, z), shape, (ix + iz) % 3 == 0 ? light : dark);
         }
@@ -69,7 +69,7 @@ sealed class CharacterShowcaseDriver : Behaviour
 {
     Player? runner;
     Player? spinner;
-    float angle = MathF.PI * 0.85f;
+    float angle = MathF.PI * 0.4f;
 
     protected override void Start()
     {
@@ -120,7 +120,7 @@ sealed class CharacterShowcaseDriver : Behaviour
             return;
         var at = runner.Transform.Position;
         var outward = Vector3.Normalize(at - CharacterShowcase.Centre);
-        camera.Transform.Position = at + outward * 3.2f + new Vector3(0f, 6.5f, 0f);
-        camera.Transform.LookAt(Vector3.Lerp(at, CharacterShowcase.Centre, 0.4f));
+        camera.Transform.Position = at + outward * 5.5f + new Vector3(0f, 5f, 0f);
+        camera.Transform.LookAt(Vector3.Lerp(at, CharacterShowcase.Centre, 0.3f) + new Vector3(0f, 0.5f, 0f));
     }
 }
