@@ -43,6 +43,9 @@ public sealed class GameCommandLine
     /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
     public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
 
+    /// <summary>Developer flag: a character running with its glowing blades over a partly mown field.</summary>
+    public Option<bool> CharacterShowcase { get; } = new("--character-showcase") { Description = "Show a character running over a partly mown field (developer check).", Hidden = true };
+
     public Option<bool> Showcase { get; } = new("--showcase") { Description = "Show a scene of lit shapes, particles and bloom instead of the game." };
 
     public Option<RenderQuality> Quality { get; } = new("--quality")
@@ -60,7 +63,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, Quality,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality,
         };
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -153,6 +156,7 @@ public sealed class GameCommandLine
             UiShowcase = result.GetValue(UiShowcase),
             WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
             Showcase = result.GetValue(Showcase),
+            CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
         };
     }

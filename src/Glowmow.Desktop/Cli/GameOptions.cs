@@ -26,5 +26,8 @@ public sealed record GameOptions
     /// <summary>Show the drawing check scene instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Show characters running with their blades over a partly mown field (a developer check).</summary>
+    public bool CharacterShowcase { get; init; }
+
     public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
 }

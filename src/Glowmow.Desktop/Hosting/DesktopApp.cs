@@ -64,6 +64,8 @@ public static class DesktopApp
                 host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
             else if (options.Showcase)
                 ShowcaseScene.Build(world);
+            else if (options.CharacterShowcase)
+                CharacterShowcase.Build(world);
             else
                 MainScene.Build(world, options.DeveloperTools);
             UIEventSystem.Install(world);

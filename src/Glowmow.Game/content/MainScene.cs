@@ -15,7 +15,8 @@ public static class MainScene
     {
         FrameworkTemplates.Register(world.Resources);
         CharacterDataLoader.Register(world.Resources);
-        PlayerTemplates.Register(world.Resources);
+        CharacterTemplates.Register(world.Resources);
+        CharacterEffectTemplates.Register(world.Resources);
         // Effects before levels: a level's layers name their cut effect, which the level check looks up.
         EffectTemplates.Register(world.Resources);
         var levelCount = LevelLoader.Register(world.Resources);

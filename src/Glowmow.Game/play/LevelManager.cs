@@ -60,16 +60,16 @@ public sealed class LevelManager : Behaviour, IObjectPool
     /// <summary>Bundles thrown out so far in this level.</summary>
     internal int bundleNum;
 
-    int rangeLevelWithoutPlayer;
+    int playerRangeLevel;
 
     /// <summary>
-    /// The range level of the playing character, which thins the cut effects: its record's value.
-    /// Without a character (a level built by hand) it is whatever was set, 0 by default.
+    /// The range level of the playing character, which thins the cut effects: the character record's
+    /// value while a character plays, else the value set here.
     /// </summary>
     public int PlayerRangeLevel
     {
-        get => Player?.Info is { } info ? info.NowRangeLevel : rangeLevelWithoutPlayer;
-        set => rangeLevelWithoutPlayer = value;
+        get => Player is { IsAlive: true, Info: { } info } ? info.NowRangeLevel : playerRangeLevel;
+        set => playerRangeLevel = value;
     }
 
     /// <summary>The level's coin reward: it counts the configured bundles, not the ones thrown out.</summary>

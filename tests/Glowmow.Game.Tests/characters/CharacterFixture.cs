@@ -28,8 +28,9 @@ sealed class CharacterFixture : IDisposable
             Store = Store,
             AssetsRoot = assetsRoot ?? ShippedAssets,
         });
-        World.Resources.Register("Effects/UpgradeEffect", new Prefab("UpgradeEffect", root => UpgradeEffects.Add(root)));
         MainScene.Build(World);
+        // After the scene: the game's own upgrade burst is registered there, and the stand-in replaces it.
+        World.Resources.Register("Effects/UpgradeEffect", new Prefab("UpgradeEffect", root => UpgradeEffects.Add(root)));
     }
 
     /// <summary>The repository's assets folder.</summary>

@@ -16,7 +16,7 @@ namespace Glowmow.Game.Tests.Levels;
 /// </summary>
 sealed class LevelFixture : IDisposable
 {
-    public const string ELECTRICITY = PlayerTemplates.ELECTRICITY;
+    public const string ELECTRICITY = Player.ELECTRICITY_PATH;
 
     public LevelFixture(string? assetsRoot = null, IReadOnlyDictionary<string, string>? stored = null, string? analyticsFolder = null)
     {

@@ -52,12 +52,15 @@ public sealed class LevelManagerTests
     {
         using var f = new LevelFixture();
         var player = f.Player;
-        var applied = player.Attribute!.appliedCount;
+        var cutter = player.Cutter!;
+        var applied = cutter.radius;
+        // Anything the attributes set shows whether they were applied again.
+        cutter.radius = 99f;
 
         f.Level.RefreshCharacter();
 
         Assert.Same(player, f.Player);
-        Assert.Equal(applied + 1, player.Attribute.appliedCount);
+        Assert.Equal(applied, cutter.radius);
     }
 
     [Fact]

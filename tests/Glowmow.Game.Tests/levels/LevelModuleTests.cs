@@ -101,7 +101,7 @@ public sealed class LevelModuleTests
 
         Assert.Equal(before + 190, wallet.Coin);
         Assert.Equal(2, f.Module.LevelIndex);
-        Assert.False(f.Player.canMove);
+        Assert.False(f.Player.JoyStickMove!.Enabled);
         // The events go out on every call; only the end-of-level step is once per level.
         var completes = ((InMemoryAnalytics)Telemetry.Service).Events.Count(e => e.Status == ProgressionStatus.Complete);
         Assert.Equal(2, completes);
@@ -123,7 +123,7 @@ public sealed class LevelModuleTests
         Assert.Equal(electricEffects, f.InUse(LevelFixture.ELECTRICITY).Count);
         Assert.Equal(coins, f.Client.PlayerModule.Coin);
         Assert.Equal(index, f.Module.LevelIndex);
-        Assert.False(f.Player.canMove);
+        Assert.False(f.Player.JoyStickMove!.Enabled);
         Assert.Equal(GameState.Fail, f.Module.GameState);
     }
 
@@ -134,7 +134,7 @@ public sealed class LevelModuleTests
         f.StartPlay();
         f.Module.SetGameState(GameState.Fail);
         var effect = Assert.Single(f.InUse(LevelFixture.ELECTRICITY));
-        Assert.False(f.Player.canMove);
+        Assert.False(f.Player.JoyStickMove!.Enabled);
 
         f.Player.Transform.Position += new System.Numerics.Vector3(2f, 0f, 3f);
         f.Step();

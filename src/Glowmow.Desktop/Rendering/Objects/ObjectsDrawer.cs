@@ -6,7 +6,7 @@ using EngineCamera = Glowmow.Engine.Rendering.Camera;
 namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
-/// The scene's objects in one camera pass: lit meshes (opaque, then transparent) and then particles,
+/// The scene's objects in one camera pass: lit meshes (opaque, then transparent), then glowing lines and trails, then particles,
 /// which are blended and so come after everything solid.
 /// </summary>
 public sealed class ObjectsDrawer(World world, string shadersRoot, Logger log) : ISceneDrawer, IDisposable
@@ -15,11 +15,14 @@ public sealed class ObjectsDrawer(World world, string shadersRoot, Logger log) :
 
     public ParticleDrawer Particles { get; } = new(world, shadersRoot, log);
 
+    public RibbonDrawer Ribbons { get; } = new(world, shadersRoot, log);
+
     public void Draw(EngineCamera camera)
     {
         if (!DrawTimings.Enabled)
         {
             Meshes.Draw(camera);
+            Ribbons.Draw(camera);
             Particles.Draw(camera);
             return;
         }
@@ -28,6 +31,7 @@ public sealed class ObjectsDrawer(World world, string shadersRoot, Logger log) :
         Rlgl.DrawRenderBatchActive();
         DrawTimings.EndMeshes(start);
         start = DrawTimings.Begin();
+        Ribbons.Draw(camera);
         Particles.Draw(camera);
         DrawTimings.EndParticles(start);
     }
@@ -36,5 +40,6 @@ public sealed class ObjectsDrawer(World world, string shadersRoot, Logger log) :
     {
         Meshes.Dispose();
         Particles.Dispose();
+        Ribbons.Dispose();
     }
 }
