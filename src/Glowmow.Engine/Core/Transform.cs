@@ -18,6 +18,12 @@ public sealed class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
 
+    /// <summary>
+    /// Bumped whenever any transform's world pose may have changed. Systems that mirror poses (physics
+    /// colliders) compare it with the value they last synced at and skip their walk when nothing moved.
+    /// </summary>
+    internal static long ChangeEpoch { get; private set; }
+
     public Transform? Parent { get; private set; }
 
     internal List<Transform> ChildList => children;
@@ -280,6 +286,7 @@ public sealed class Transform : Component
         if (dirty)
             return;
         dirty = true;
+        ChangeEpoch++;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }
