@@ -32,6 +32,12 @@ public sealed class GameCommandLine
 
     public Option<bool> Windowed { get; } = new("--windowed") { Description = "Run in a window (the default)." };
 
+    public Option<string?> Bench { get; } = new("--bench")
+    {
+        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field).",
+        HelpName = "NAME",
+    };
+
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
     public RootCommand Root { get; }
@@ -42,8 +48,9 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, Bench,
         };
+        Bench.AcceptOnlyFromAmong(BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
         // default conversion, which throws on a word instead of reporting it.
@@ -114,6 +121,7 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            Bench = result.GetValue(Bench),
         };
     }
 }

@@ -13,4 +13,7 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+
+    /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
+    public string? Bench { get; init; }
 }

@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Engine.Core;
@@ -49,13 +50,21 @@ public static class DesktopApp
         {
             Logger = logger,
             Clock = new SystemClock(),
-            Store = new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger),
+            // A benchmark builds a scene of its own and must leave the player's progress alone.
+            Store = options.Bench is null ? new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger) : new MemoryStore(),
             AssetsRoot = assetsRoot,
         });
         try
         {
-            MainScene.Build(world);
-            ok = new GameHost(world, options, font, signals).Run();
+            if (options.Bench == BenchNames.Grass)
+            {
+                ok = GrassBench.Run(world, options, font, signals, Console.Out);
+            }
+            else
+            {
+                MainScene.Build(world);
+                ok = new GameHost(world, options, font, signals).Run();
+            }
         }
         catch (Exception e)
         {

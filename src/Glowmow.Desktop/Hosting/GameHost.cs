@@ -1,5 +1,6 @@
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
+using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
 using Raylib_cs;
 
@@ -23,6 +24,25 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
 
     /// <summary>Runs the loop; false when a screenshot was asked for and could not be saved.</summary>
     public bool Run()
+    {
+        // Grass needs the window's GL context, so it is made here and freed before the window closes.
+        using var grass = GrassRenderer.Create(ShaderFolder(), world.Logger);
+        if (grass is not null)
+            renderer.Add(grass);
+        try
+        {
+            return RunLoop();
+        }
+        finally
+        {
+            if (grass is not null)
+                renderer.Remove(grass);
+        }
+    }
+
+    string ShaderFolder() => Path.Combine(world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
+
+    bool RunLoop()
     {
         var screenshotSaved = options.ScreenshotPath is null;
         var quitting = false;

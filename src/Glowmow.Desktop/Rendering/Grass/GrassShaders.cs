@@ -1,0 +1,199 @@
+using System.Numerics;
+using Glowmow.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Glowmow.Desktop.Rendering.Grass;
+
+/// <summary>The blade and ground programs from <c>assets/shaders/</c>, their materials and uniform locations.</summary>
+public sealed unsafe class GrassShaders : IDisposable
+{
+    public const string BladeVertex = "grass_blade.vs";
+    public const string BladeFragment = "grass_blade.fs";
+    public const string GroundVertex = "grass_ground.vs";
+    public const string GroundFragment = "grass_ground.fs";
+
+    /// <summary>Layer colours the blade program holds; further layers take the last colour.</summary>
+    public const int BladeLayerColors = 8;
+
+    readonly Vector4[] colorScratch = new Vector4[BladeLayerColors];
+
+    GrassShaders(Shader blade, Shader ground)
+    {
+        Blade = blade;
+        Ground = ground;
+        BladeMaterial = MaterialFor(blade);
+        GroundMaterial = MaterialFor(ground);
+        BladeLocs = new Locations(blade, blade: true);
+        GroundLocs = new Locations(ground, blade: false);
+    }
+
+    public Shader Blade { get; }
+    public Shader Ground { get; }
+    public Material BladeMaterial { get; }
+    public Material GroundMaterial { get; private set; }
+    public Locations BladeLocs { get; }
+    public Locations GroundLocs { get; }
+
+    /// <summary>Loads both programs; none (and an error in the log) when a file is missing or does not compile.</summary>
+    public static GrassShaders? Load(string shaderFolder, Logger log)
+    {
+        var blade = LoadProgram(shaderFolder, BladeVertex, BladeFragment, log);
+        if (blade is not { } b)
+            return null;
+        var ground = LoadProgram(shaderFolder, GroundVertex, GroundFragment, log);
+        if (ground is not { } g)
+        {
+            Raylib.UnloadShader(b);
+            return null;
+        }
+        return new GrassShaders(b, g);
+    }
+
+    static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, Logger log)
+    {
+        string vs, fs;
+        try
+        {
+            vs = File.ReadAllText(Path.Combine(folder, vertexFile));
+            fs = File.ReadAllText(Path.Combine(folder, fragmentFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Grass shader {vertexFile}/{fragmentFile} cannot be read: {e.Message}; grass is not drawn.");
+            return null;
+        }
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        // A program that fails to compile comes back as id 0, or as the library's default program.
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Error($"Grass shader {vertexFile}/{fragmentFile} does not compile; grass is not drawn.");
+            return null;
+        }
+        return shader;
+    }
+
+    static Material MaterialFor(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    /// <summary>Points the ground material's texture at a terrain's coverage texture for its next draw.</summary>
+    public void UseGroundTexture(Texture2D coverage)
+    {
+        var m = GroundMaterial;
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = coverage;
+        GroundMaterial = m;
+    }
+
+    /// <summary>Sets the uniforms both programs share for one camera's pass.</summary>
+    public void SetFrame(GrassLighting light, GrassSettings settings, Vector3 cameraPosition, float time, Vector3 fogColor)
+    {
+        var fade = new Vector2(settings.BladeRange - settings.FadeWidth, settings.BladeRange);
+        var wind = light.WindDirection.LengthSquared() > 0f ? Vector2.Normalize(light.WindDirection) : Vector2.UnitX;
+        foreach (var (shader, locs) in (ReadOnlySpan<(Shader, Locations)>)[(Blade, BladeLocs), (Ground, GroundLocs)])
+        {
+            Set(shader, locs.CameraPos, cameraPosition);
+            Set(shader, locs.Fade, fade);
+            Set(shader, locs.SunDir, Vector3.Normalize(light.SunDirection));
+            Set(shader, locs.SunColor, Rgb(light.SunColor));
+            Set(shader, locs.AmbientColor, Rgb(light.Ambient));
+        }
+        SetFloat(Blade, BladeLocs.Time, time);
+        Set(Blade, BladeLocs.WindDir, wind);
+        SetFloat(Blade, BladeLocs.WindStrength, light.WindStrength);
+        Set(Ground, GroundLocs.SoilColor, Rgb(light.Soil));
+        Set(Ground, GroundLocs.FogColor, fogColor);
+        Set(Ground, GroundLocs.FogRange, light.FogRange);
+    }
+
+    /// <summary>Sets the layer colours of a terrain (the ground program reads the first four).</summary>
+    public void SetLayerColors(ReadOnlySpan<Vector4> colors)
+    {
+        var n = Math.Min(colors.Length, BladeLayerColors);
+        for (var i = 0; i < BladeLayerColors; i++)
+            colorScratch[i] = n == 0 ? Vector4.One : colors[Math.Min(i, n - 1)];
+        fixed (Vector4* p = colorScratch)
+        {
+            if (BladeLocs.LayerColor >= 0)
+                Raylib.SetShaderValueV(Blade, BladeLocs.LayerColor, p, ShaderUniformDataType.Vec4, BladeLayerColors);
+            if (GroundLocs.LayerColor >= 0)
+                Raylib.SetShaderValueV(Ground, GroundLocs.LayerColor, p, ShaderUniformDataType.Vec4, GroundCoverage.Channels);
+        }
+    }
+
+    static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    static void Set(Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    static void Set(Shader s, int loc, Vector2 v)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+    }
+
+    static void SetFloat(Shader s, int loc, float v)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        // The materials' maps belong to us, their shaders are unloaded here, and their textures are the
+        // library's default or a terrain's (freed by its owner): so no UnloadMaterial, which frees all three.
+        Raylib.MemFree(BladeMaterial.Maps);
+        Raylib.MemFree(GroundMaterial.Maps);
+        Raylib.UnloadShader(Blade);
+        Raylib.UnloadShader(Ground);
+    }
+
+    /// <summary>Uniform locations of one program; -1 where the program does not use the uniform.</summary>
+    public sealed class Locations
+    {
+        /// <param name="blade">Which program: each is asked only for the uniforms it has, because the
+        /// library warns about every name it cannot find.</param>
+        public Locations(Shader s, bool blade)
+        {
+            CameraPos = Raylib.GetShaderLocation(s, "cameraPos");
+            Fade = Raylib.GetShaderLocation(s, "fade");
+            LayerColor = Raylib.GetShaderLocation(s, "layerColor");
+            if (blade)
+            {
+                Time = Raylib.GetShaderLocation(s, "time");
+                SunDir = Raylib.GetShaderLocation(s, "sunDir");
+                SunColor = Raylib.GetShaderLocation(s, "sunColor");
+                AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
+                WindDir = Raylib.GetShaderLocation(s, "windDir");
+                WindStrength = Raylib.GetShaderLocation(s, "windStrength");
+            }
+            else
+            {
+                SunDir = Raylib.GetShaderLocation(s, "sunDir");
+                SunColor = Raylib.GetShaderLocation(s, "sunColor");
+                AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
+                SoilColor = Raylib.GetShaderLocation(s, "soilColor");
+                FogColor = Raylib.GetShaderLocation(s, "fogColor");
+                FogRange = Raylib.GetShaderLocation(s, "fogRange");
+            }
+        }
+
+        public int Time { get; } = -1;
+        public int CameraPos { get; }
+        public int Fade { get; }
+        public int SunDir { get; }
+        public int SunColor { get; }
+        public int AmbientColor { get; }
+        public int WindDir { get; } = -1;
+        public int WindStrength { get; } = -1;
+        public int LayerColor { get; }
+        public int SoilColor { get; } = -1;
+        public int FogColor { get; } = -1;
+        public int FogRange { get; } = -1;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Terrain;
+using Raylib_cs;
+
+namespace Glowmow.Desktop.Rendering.Grass;
+
+/// <summary>
+/// What the renderer keeps for one terrain: the chunk meshes of its blades, its ground mesh and the
+/// coverage texture, and which of them the terrain's changes have made stale.
+/// </summary>
+/// <remarks>
+/// Each frame <see cref="Sync"/> takes the terrain's dirty rectangle per layer: the coverage texture
+/// is updated over that rectangle only, and the chunks it touches are marked. A marked chunk is
+/// rebuilt just before it is next drawn, so changes outside the view cost nothing until they show.
+/// A new grid, resolution, layer count, blade height, surface or position rebuilds everything.
+/// </remarks>
+public sealed unsafe class TerrainGrass : IDisposable
+{
+    readonly ChunkMeshBuilder builder;
+    readonly GroundCoverage coverage = new();
+    readonly GroundMesh ground = new();
+    readonly List<float> bladeHeights = [];
+    TerrainData? data;
+    int resolution = -1;
+    int surfaceVersion = -1;
+    Vector3 origin;
+    ChunkGrid? grid;
+    BladeChunkMesh[] chunks = [];
+    Aabb[] bounds = [];
+    Texture2D texture;
+    bool hasTexture;
+    bool warnedLayers;
+
+    public TerrainGrass(Terrain terrain, ChunkMeshBuilder builder)
+    {
+        Terrain = terrain;
+        this.builder = builder;
+    }
+
+    public Terrain Terrain { get; }
+
+    public ChunkGrid? Grid => grid;
+
+    public TerrainData? Data => data;
+
+    public Texture2D CoverageTexture => texture;
+
+    /// <summary>Chunks rebuilt since the counter was last read (diagnostics and the bench read it).</summary>
+    public int RebuildCount { get; set; }
+
+    /// <summary>Brings the terrain's textures and chunk marks up to date; call once per frame.</summary>
+    public void Sync(Logger log)
+    {
+        var current = Terrain.TerrainData;
+        if (current is null)
+            return;
+        if (NeedsFullRebuild(current))
+        {
+            FullRebuild(current, log);
+            return;
+        }
+        var changed = CellRect.Empty;
+        for (var layer = 0; layer < current.DetailLayerCount; layer++)
+            changed = changed.Union(current.TakeDetailDirtyRect(layer));
+        if (changed.IsEmpty)
+            return;
+        grid!.MarkCells(changed);
+        var texels = coverage.Update(current, changed, out var uploaded);
+        if (!uploaded.IsEmpty)
+        {
+            fixed (byte* p = texels)
+                Raylib.UpdateTextureRec(texture, new Rectangle(uploaded.X, uploaded.Y, uploaded.Width, uploaded.Height), p);
+        }
+    }
+
+    bool NeedsFullRebuild(TerrainData current)
+    {
+        if (!ReferenceEquals(current, data) || current.DetailResolution != resolution || current.SurfaceVersion != surfaceVersion
+            || Terrain.Position != origin || current.DetailLayerCount != bladeHeights.Count)
+            return true;
+        for (var i = 0; i < bladeHeights.Count; i++)
+            if (current.GetDetailLayerInfo(i).BladeHeight != bladeHeights[i])
+                return true;
+        return false;
+    }
+
+    void FullRebuild(TerrainData current, Logger log)
+    {
+        data = current;
+        resolution = current.DetailResolution;
+        surfaceVersion = current.SurfaceVersion;
+        origin = Terrain.Position;
+        bladeHeights.Clear();
+        var tallest = 0f;
+        for (var i = 0; i < current.DetailLayerCount; i++)
+        {
+            var h = current.GetDetailLayerInfo(i).BladeHeight;
+            bladeHeights.Add(h);
+            tallest = MathF.Max(tallest, h);
+        }
+        if (current.DetailLayerCount > GroundCoverage.Channels && !warnedLayers)
+        {
+            warnedLayers = true;
+            log.Warning($"Terrain \"{Terrain.Name}\" has {current.DetailLayerCount} grass layers; its ground shows the first {GroundCoverage.Channels}.");
+        }
+        // Everything is read afresh below, so the pending changes are already included.
+        for (var layer = 0; layer < current.DetailLayerCount; layer++)
+            current.TakeDetailDirtyRect(layer);
+
+        foreach (var c in chunks)
+            c.Dispose();
+        grid = new ChunkGrid(resolution, builder.Settings.ChunkCells);
+        grid.MarkAll();
+        chunks = new BladeChunkMesh[grid.Count];
+        bounds = new Aabb[grid.Count];
+        var (low, high) = HeightRange(current);
+        // Blades lean and sway sideways; the boxes grow by that so culling never clips a tip.
+        var margin = builder.Settings.MaxSway + tallest;
+        var cellW = current.Size.X / resolution;
+        var cellD = current.Size.Z / resolution;
+        for (var i = 0; i < grid.Count; i++)
+        {
+            chunks[i] = new BladeChunkMesh();
+            var cells = grid.CellsOf(i);
+            bounds[i] = new Aabb(
+                new Vector3(origin.X + cells.X * cellW - margin, origin.Y + low, origin.Z + cells.Y * cellD - margin),
+                new Vector3(origin.X + cells.XMax * cellW + margin, origin.Y + high + margin, origin.Z + cells.YMax * cellD + margin));
+        }
+
+        coverage.Reset(current);
+        if (hasTexture)
+            Raylib.UnloadTexture(texture);
+        var image = new Image
+        {
+            Width = resolution,
+            Height = resolution,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        fixed (byte* p = coverage.Texels)
+        {
+            image.Data = p;
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        hasTexture = true;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        ground.Build(current, origin);
+    }
+
+    static (float Low, float High) HeightRange(TerrainData d)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        var n = d.HeightmapResolution;
+        for (var z = 0; z < n; z++)
+        for (var x = 0; x < n; x++)
+        {
+            var h = d.GetHeight(x, z);
+            low = MathF.Min(low, h);
+            high = MathF.Max(high, h);
+        }
+        return (low, high);
+    }
+
+    public int ChunkCount => chunks.Length;
+
+    public ref readonly Aabb BoundsOf(int chunk) => ref bounds[chunk];
+
+    public BladeChunkMesh ChunkAt(int chunk) => chunks[chunk];
+
+    /// <summary>Rebuilds the chunk first when the terrain changed under it, then draws its blades.</summary>
+    public void DrawChunk(int chunk, Material material)
+    {
+        if (grid!.IsDirty(chunk))
+        {
+            chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk));
+            grid.Clean(chunk);
+            RebuildCount++;
+        }
+        chunks[chunk].Draw(material);
+    }
+
+    public void DrawGround(Material material) => ground.Draw(material);
+
+    public void Dispose()
+    {
+        foreach (var c in chunks)
+            c.Dispose();
+        chunks = [];
+        ground.Dispose();
+        if (hasTexture)
+            Raylib.UnloadTexture(texture);
+        hasTexture = false;
+    }
+}
