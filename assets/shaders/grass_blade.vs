@@ -7,7 +7,7 @@
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;   // x: share along the blade (0 root, 1 tip); y: height above the root
 in vec3 vertexNormal;     // the blade's face, horizontal
-in vec4 vertexColor;      // r: shade, g: second random, b: detail layer, a: sway phase
+in vec4 vertexColor;      // r: shade, g: share of the range it reaches, b: detail layer (+128: stubble), a: sway phase
 
 uniform mat4 mvp;
 uniform float time;
@@ -28,7 +28,10 @@ void main()
     float along = vertexTexCoord.x;
     float lift = vertexTexCoord.y;
 
-    float sink = smoothstep(fade.x, fade.y, distance(cameraPos, p));
+    // Each blade ends at its own share of the range: fewer, farther apart, with distance, and the
+    // end of the blades is ragged instead of a line.
+    float end = fade.y * vertexColor.g;
+    float sink = smoothstep(end - (fade.y - fade.x), end, distance(cameraPos, p));
     p.y -= (lift + 0.03 * along) * sink;
 
     // A slow gust rolls across the field along the wind; every blade adds a flutter of its own.
@@ -38,11 +41,17 @@ void main()
     vec2 across = vec2(-windDir.y, windDir.x);
     p.xz += (windDir * (0.25 + 0.75 * gust) + across * (0.3 * flutter)) * (windStrength * bend);
 
-    int layer = int(vertexColor.b * 255.0 + 0.5);
-    vec3 base = layerColor[min(layer, 7)].rgb;
-    float shade = 0.84 + 0.32 * vertexColor.r;
+    int code = int(vertexColor.b * 255.0 + 0.5);
+    vec3 base = layerColor[min(code & 127, 7)].rgb;
     // Roots stand in the shade of the blades around them; tips catch the sky.
-    float gradient = mix(0.42, 1.1, along);
+    float gradient = mix(0.6, 1.15, along);
+    if (code >= 128)
+    {
+        // Stubble: cut stems, paler than living blades, with bright cut ends over the darker ground.
+        base = mix(base, vec3(0.75, 0.70, 0.50), 0.45);
+        gradient = mix(0.75, 1.2, along);
+    }
+    float shade = 0.84 + 0.32 * vertexColor.r;
     float face = abs(dot(vertexNormal, sunDir));
     vec3 light = ambientColor + sunColor * (0.45 * face + 0.55 * max(sunDir.y, 0.0));
     vec3 colour = base * shade * gradient * light;

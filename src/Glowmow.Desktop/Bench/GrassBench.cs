@@ -22,15 +22,21 @@ public static class GrassBench
     // Frames before each measurement: shader warm-up, first texture upload and the first chunk builds.
     const int WarmUpFrames = 30;
 
+    static GrassRenderer? TraceGrass;
+
     public static bool Run(World world, GameOptions options, UiFont font, ShutdownSignals signals, TextWriter output)
     {
         var frames = options.Frames ?? 600;
         var emptyFrames = Math.Clamp(frames / 2, 60, 300);
         var parts = GrassBenchScene.Build(world);
         var shaderFolder = Path.Combine(world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
-        using var grass = GrassRenderer.Create(shaderFolder, world.Logger);
+        var st = new GrassSettings();
+        float E(string n, float d) => float.TryParse(Environment.GetEnvironmentVariable("GB_" + n), CultureInfo.InvariantCulture, out var v) ? v : d;
+        st = st with { ChunkCells = (int)E("CHUNK", st.ChunkCells), BladeRange = E("RANGE", st.BladeRange), BladesPerSquareUnit = E("DENSITY", st.BladesPerSquareUnit), FadeWidth = E("FADE", st.FadeWidth) };
+        using var grass = GrassRenderer.Create(shaderFolder, world.Logger, st);
         if (grass is null)
             return false;
+        TraceGrass = grass;
         var renderer = new SceneRenderer();
         renderer.Add(grass);
         var readout = new FrameRateReadout();
@@ -94,6 +100,15 @@ public static class GrassBench
             var now = Stopwatch.GetTimestamp() - captureTicks;
             if (i >= 0)
                 times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (i >= 0 && Environment.GetEnvironmentVariable("GB_TRACE") is not null)
+            {
+                var g = TraceGrass!;
+                var rb = g.Terrains.Count > 0 ? g.Terrains[0].RebuildCount : 0;
+                var rt = g.Terrains.Count > 0 ? g.Terrains[0].RebuildTicks / (double)Stopwatch.Frequency * 1000 : 0;
+                var bt = 0.0;
+                if (g.Terrains.Count > 0) { g.Terrains[0].RebuildCount = 0; g.Terrains[0].RebuildTicks = 0; }
+                Console.Error.WriteLine($"F {i} {times[i]:F2} rb={rb} ch={g.LastChunksDrawn} bl={g.LastBladesDrawn} rt={rt:F2} bt={bt:F2}");
+            }
             last = now;
         }
         return saved;

@@ -61,7 +61,7 @@ public static class GrassBenchScene
             var mower = mowerObject.AddComponent<BenchMower>();
             mower.Terrain = terrain;
             mower.FollowCamera = camera;
-            mower.Path = new MowerPath(firstLaneX: 8f, laneSpacing: 2.8f, lanes: 10, zStart: 5f, zEnd: 33f, wave: 1.2f);
+            mower.Path = new MowerPath(firstLaneX: 9f, laneSpacing: 2.8f, lanes: 9, zStart: 11f, zEnd: 34f, wave: 1.2f);
             var start = mower.Path.PointAt(0f, out _);
             mowerObject.Transform.Position = new Vector3(start.X, 0f, start.Y);
             cameraObject.Transform.Position = mowerObject.Transform.Position + mower.CameraOffset;

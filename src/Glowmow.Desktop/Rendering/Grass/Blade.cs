@@ -10,4 +10,5 @@ public readonly record struct Blade(
     float LeanAngle,
     float LeanShare,
     float Shade,
-    float Phase);
+    float Phase,
+    float Variant);

@@ -6,28 +6,35 @@ namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
 /// The blades of one chunk on the GPU. The vertex buffers are sized for the blades the chunk had when
-/// it was first built; a cut only removes blades, so a rebuild rewrites a prefix of the same buffers
-/// and draws fewer triangles. Only a chunk that gains blades (grass restored) is reallocated.
+/// it was first built; a cut only removes blades (stubble is sparser than grass), so a rebuild
+/// rewrites a prefix of the same buffers and draws fewer vertices. Only a chunk that gains blades
+/// (grass restored) is reallocated.
 /// </summary>
 public sealed unsafe class BladeChunkMesh : IDisposable
 {
+    readonly int[] levelCounts = new int[ChunkMeshBuilder.MaxLevels];
     Mesh mesh;
     int capacity;
 
-    /// <summary>Blades drawn.</summary>
+    /// <summary>Blades in the buffers, of all levels.</summary>
     public int Blades { get; private set; }
 
-    /// <summary>Blades the buffers hold.</summary>
+    /// <summary>Blades the buffers can hold.</summary>
     public int Capacity => capacity;
 
+    /// <summary>Blades of each level; the buffers hold level 0 first.</summary>
+    public ReadOnlySpan<int> LevelCounts => levelCounts;
+
     /// <summary>Rebuilds the chunk's blades from the terrain's current grid.</summary>
-    public void Rebuild(ChunkMeshBuilder builder, TerrainData data, Vector3 origin, CellRect cells)
+    public void Rebuild(ChunkMeshBuilder builder, TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history)
     {
-        var needed = capacity == 0 ? builder.Count(data, cells) : builder.Build(data, origin, cells, Buffers());
+        var needed = capacity == 0
+            ? builder.Count(data, cells, history, levelCounts)
+            : builder.Build(data, origin, cells, history, Buffers(), levelCounts);
         if (needed > capacity)
         {
             Allocate(needed);
-            builder.Build(data, origin, cells, Buffers());
+            builder.Build(data, origin, cells, history, Buffers(), levelCounts);
             Raylib.UploadMesh(ref mesh, true);
         }
         else if (needed > 0)
@@ -42,13 +49,26 @@ public sealed unsafe class BladeChunkMesh : IDisposable
         Blades = needed;
     }
 
-    public void Draw(Material material)
+    /// <summary>Draws the first <paramref name="levels"/> levels' blades.</summary>
+    public void Draw(Material material, int levels) => DrawPrefix(material, BladesIn(levels));
+
+    /// <summary>Blades the first <paramref name="levels"/> levels hold.</summary>
+    public int BladesIn(int levels)
     {
-        if (Blades == 0)
+        var blades = 0;
+        for (var i = 0; i < levels; i++)
+            blades += levelCounts[i];
+        return blades;
+    }
+
+    void DrawPrefix(Material material, int blades)
+    {
+        if (blades == 0)
             return;
-        // Drawing a copy with fewer triangles draws a prefix of the index buffer.
+        // Drawing a copy with fewer vertices draws a prefix of the buffers (the mesh has no indices).
         var prefix = mesh;
-        prefix.TriangleCount = Blades * BladeGeometry.TrianglesPerBlade;
+        prefix.VertexCount = blades * BladeGeometry.VerticesPerBlade;
+        prefix.TriangleCount = blades * BladeGeometry.TrianglesPerBlade;
         Raylib.DrawMesh(prefix, material, Matrix4x4.Identity);
     }
 
@@ -73,8 +93,6 @@ public sealed unsafe class BladeChunkMesh : IDisposable
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
-        mesh.AllocIndices();
-        BladeGeometry.FillIndices(new Span<ushort>(mesh.Indices, blades * BladeGeometry.TrianglesPerBlade * 3), blades);
     }
 
     void Free()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class BladeLayout
     /// Blades in a cell for an average of <paramref name="expected"/> per cell: the whole part always,
     /// one more with the probability of the fraction, at most <paramref name="max"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int CountFor(int x, int z, int layer, float expected, int max)
     {
         if (!(expected > 0f) || max <= 0)
@@ -24,6 +27,7 @@ public static class BladeLayout
     }
 
     /// <summary>Blade <paramref name="index"/> of cell (x, z) of a layer; offsets are in cells, in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Blade Get(int x, int z, int layer, int index)
     {
         var salt = BladeSalt + index * 16;
@@ -36,6 +40,10 @@ public static class BladeLayout
             LeanAngle: MathF.Tau * CellHash.Unit(x, z, layer, salt + 5),
             LeanShare: 0.1f + 0.3f * CellHash.Unit(x, z, layer, salt + 6),
             Shade: CellHash.Unit(x, z, layer, salt + 7),
-            Phase: CellHash.Unit(x, z, layer, salt + 8));
+            Phase: CellHash.Unit(x, z, layer, salt + 8),
+            Variant: VariantOf(x, z, layer, index));
     }
+
+    /// <summary>The <see cref="Blade.Variant"/> of a blade alone, for passes that only sort blades.</summary>
+    public static float VariantOf(int x, int z, int layer, int index) => CellHash.Unit(x, z, layer, BladeSalt + index * 16 + 9);
 }

@@ -1,88 +1,200 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glowmow.Engine.Terrain;
 
 namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
-/// Writes the blades of one chunk's standing cells into vertex buffers, in world space. Mown cells
-/// (value 0) get no blades; blades of cells beside mown ones are shorter, so a mown path has a soft
-/// bevelled edge instead of a wall. Allocates nothing once its scratch grid has grown to a chunk.
+/// Writes the blades of one chunk into vertex buffers, in world space. Standing cells get blades;
+/// blades of cells beside mown ones are shorter, so a mown path has a soft bevelled edge instead of a
+/// wall; mown cells get short stubble. Blades are grouped by <see cref="BladeLevel"/>, reaching
+/// farthest first, so a distant chunk draws a prefix of its buffers. Allocates nothing once its
+/// scratch grid has grown to a chunk.
 /// </summary>
-public sealed class ChunkMeshBuilder(GrassSettings settings)
+public sealed class ChunkMeshBuilder
 {
+    /// <summary>Hash salt that keeps stubble stalks apart from the blades that stood in the cell.</summary>
+    const int StubbleSalt = 64;
+
+    const int MaxStubblePerCell = 3;
+
+    /// <summary>Stubble height as a share of the layer's blade height.</summary>
+    const float StubbleHeight = 0.2f;
+
+    /// <summary>How much earlier than its level's reach a blade may end, at most, so the end is ragged.</summary>
+    const float ReachJitter = 0.08f;
+
+    public const int MaxLevels = 8;
+
+    readonly GrassSettings settings;
+    readonly float[] levelEnds;
+
     // Standing grass of any layer for the chunk and a one-cell border around it, so edge blades see
     // the neighbours in the next chunk. Any layer counts: where green meets yellow there is no edge.
     byte[] standing = [];
 
-    public GrassSettings Settings => settings;
-
-    /// <summary>Blades a cell of <paramref name="data"/> gets on average.</summary>
-    public float ExpectedBladesPerCell(TerrainData data)
+    public ChunkMeshBuilder(GrassSettings settings)
     {
-        var res = data.DetailResolution;
-        return settings.BladesPerSquareUnit * (data.Size.X / res) * (data.Size.Z / res);
+        if (settings.Levels.Count is < 1 or > MaxLevels)
+            throw new ArgumentException($"Grass needs 1 to {MaxLevels} blade levels.", nameof(settings));
+        for (var i = 1; i < settings.Levels.Count; i++)
+            if (settings.Levels[i].RangeShare > settings.Levels[i - 1].RangeShare)
+                throw new ArgumentException("Blade levels must be listed from the farthest-reaching to the nearest.", nameof(settings));
+        this.settings = settings;
+        levelEnds = new float[settings.Levels.Count];
+        var sum = 0f;
+        for (var i = 0; i < levelEnds.Length; i++)
+            levelEnds[i] = sum += settings.Levels[i].BladeShare;
+        levelEnds[^1] = float.PositiveInfinity;
     }
 
+    public GrassSettings Settings => settings;
+
+    public int LevelCount => levelEnds.Length;
+
+    /// <summary>Blades a cell of <paramref name="data"/> gets on average.</summary>
+    public float ExpectedBladesPerCell(TerrainData data) => PerCell(data, settings.BladesPerSquareUnit);
+
     /// <summary>
-    /// Writes the blades of <paramref name="cells"/> into <paramref name="target"/> for a terrain
-    /// whose minimum corner is <paramref name="origin"/>, and returns how many blades the chunk has
-    /// (at most <see cref="GrassSettings.MaxBladesPerChunk"/>). When that is more than the target
-    /// holds, only the first ones were written: grow the buffers and build again.
+    /// Writes the blades of <paramref name="cells"/> into <paramref name="target"/> for a terrain whose
+    /// minimum corner is <paramref name="origin"/>, puts the number of blades of each level into
+    /// <paramref name="levelCounts"/> and returns the total. When the target holds fewer, nothing is
+    /// written: grow the buffers to the total and build again.
     /// </summary>
-    public int Build(TerrainData data, Vector3 origin, CellRect cells, BladeBuffers target)
+    /// <param name="history">
+    /// The ground's texels (<see cref="GroundCoverage.Texels"/>): cells where a layer's grass was mown
+    /// get short stubble of that layer. Empty for no stubble.
+    /// </param>
+    public int Build(TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history, BladeBuffers target, Span<int> levelCounts)
     {
+        levelCounts = levelCounts[..LevelCount];
+        levelCounts.Clear();
         if (cells.IsEmpty || data.DetailLayerCount == 0)
             return 0;
         FillStanding(data, cells);
+        Span<int> cursors = stackalloc int[LevelCount];
+        // First count, so that every level's blades can be written side by side; then write.
+        var total = Walk(data, origin, cells, history, default, levelCounts);
+        if (total == 0 || total > target.CapacityBlades)
+            return total;
+        for (int i = 0, at = 0; i < cursors.Length; at += levelCounts[i], i++)
+            cursors[i] = at;
+        Walk(data, origin, cells, history, target, cursors);
+        return total;
+    }
+
+    /// <summary>As <see cref="Build"/> without writing: the size a chunk's buffers need.</summary>
+    public int Count(TerrainData data, CellRect cells, ReadOnlySpan<byte> history, Span<int> levelCounts) =>
+        Build(data, Vector3.Zero, cells, history, default, levelCounts);
+
+    /// <summary>The detail level of a blade from its variant, and where in the level it falls (0–1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int LevelOf(float variant, out float within)
+    {
+        var start = 0f;
+        for (var i = 0; i < levelEnds.Length; i++)
+        {
+            if (variant < levelEnds[i])
+            {
+                within = i == levelEnds.Length - 1 ? (variant - start) / Math.Max(1f - start, 1e-6f) : (variant - start) / (levelEnds[i] - start);
+                return i;
+            }
+            start = levelEnds[i];
+        }
+        within = 0f;
+        return levelEnds.Length - 1;
+    }
+
+    /// <summary>
+    /// Visits every blade of the chunk. Without buffers it counts blades per level into
+    /// <paramref name="perLevel"/>; with buffers it writes each blade at its level's cursor there.
+    /// </summary>
+    // PERF: fully optimised from the first call; a first-tier compile of these loops made the first
+    // cuts of a level take milliseconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int Walk(TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history, BladeBuffers target, Span<int> perLevel)
+    {
+        var write = target.CapacityBlades > 0;
         var res = data.DetailResolution;
         var cellW = data.Size.X / res;
         var cellD = data.Size.Z / res;
         var expected = ExpectedBladesPerCell(data);
-        var maxPerCell = settings.MaxBladesPerCell;
-        var maxBlades = settings.MaxBladesPerChunk;
-        var capacity = target.CapacityBlades;
+        var expectedStubble = PerCell(data, settings.StubblePerSquareUnit);
+        var withHistory = history.Length == res * res * GroundCoverage.Channels;
         var stride = cells.Width + 2;
-        var count = 0;
+        var lastLevel = LevelCount - 1;
+        var total = 0;
         for (var layer = 0; layer < data.DetailLayerCount; layer++)
         {
             var baseHeight = data.GetDetailLayerInfo(layer).BladeHeight;
+            var stubbleHere = withHistory && layer < GroundCoverage.Channels;
             for (var z = cells.Y; z < cells.YMax; z++)
             {
                 var row = data.GetDetailRow(layer, z);
                 for (var x = cells.X; x < cells.XMax; x++)
                 {
-                    if (row[x] == 0)
+                    int blades, hashLayer;
+                    bool stubble;
+                    if (row[x] != 0)
+                    {
+                        blades = BladeLayout.CountFor(x, z, layer, expected, settings.MaxBladesPerCell);
+                        hashLayer = layer;
+                        stubble = false;
+                    }
+                    else if (stubbleHere && history[(z * res + x) * GroundCoverage.Channels + layer] != 0)
+                    {
+                        hashLayer = layer + StubbleSalt;
+                        blades = BladeLayout.CountFor(x, z, hashLayer, expectedStubble, MaxStubblePerCell);
+                        stubble = true;
+                    }
+                    else
+                    {
                         continue;
-                    var blades = BladeLayout.CountFor(x, z, layer, expected, maxPerCell);
+                    }
                     if (blades == 0)
                         continue;
-                    var edge = EdgeFactor(standing, (z - cells.Y + 1) * stride + (x - cells.X + 1), stride);
+                    total += blades;
+                    if (!write)
+                    {
+                        if (stubble)
+                            perLevel[lastLevel] += blades;
+                        else
+                            for (var i = 0; i < blades; i++)
+                                perLevel[LevelOf(BladeLayout.VariantOf(x, z, hashLayer, i), out _)]++;
+                        continue;
+                    }
+                    var height = stubble ? baseHeight * StubbleHeight : baseHeight * EdgeFactor(standing, (z - cells.Y + 1) * stride + (x - cells.X + 1), stride);
                     for (var i = 0; i < blades; i++)
                     {
-                        if (count == maxBlades)
-                            return count;
-                        if (count < capacity)
+                        var blade = BladeLayout.Get(x, z, hashLayer, i);
+                        var level = LevelOf(blade.Variant, out var within);
+                        if (stubble)
                         {
-                            var blade = BladeLayout.Get(x, z, layer, i);
-                            var u = (x + blade.OffsetX) / res;
-                            var v = (z + blade.OffsetZ) / res;
-                            var root = new Vector3(
-                                origin.X + (x + blade.OffsetX) * cellW,
-                                origin.Y + data.GetInterpolatedHeight(u, v),
-                                origin.Z + (z + blade.OffsetZ) * cellD);
-                            Write(target, count, root, blade, baseHeight * blade.HeightScale * edge, layer);
+                            level = lastLevel;
+                            within = blade.Variant;
                         }
-                        count++;
+                        var u = (x + blade.OffsetX) / res;
+                        var v = (z + blade.OffsetZ) / res;
+                        var root = new Vector3(
+                            origin.X + (x + blade.OffsetX) * cellW,
+                            origin.Y + data.GetInterpolatedHeight(u, v),
+                            origin.Z + (z + blade.OffsetZ) * cellD);
+                        var reach = settings.Levels[level].RangeShare * (1f - ReachJitter * within);
+                        Write(target, perLevel[level]++, root, blade, height * blade.HeightScale, layer, stubble, reach);
                     }
                 }
             }
         }
-        return count;
+        return total;
     }
 
-    /// <summary>Blades of <paramref name="cells"/> without writing any: the size a chunk's buffers need.</summary>
-    public int Count(TerrainData data, CellRect cells) => Build(data, Vector3.Zero, cells, default);
+    float PerCell(TerrainData data, float perSquareUnit)
+    {
+        var res = data.DetailResolution;
+        return perSquareUnit * (data.Size.X / res) * (data.Size.Z / res);
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FillStanding(TerrainData data, CellRect cells)
     {
         var stride = cells.Width + 2;
@@ -119,9 +231,7 @@ public sealed class ChunkMeshBuilder(GrassSettings settings)
         }
     }
 
-    /// <summary>
-    /// 1 inside a patch, less where neighbours are mown (down to 0.45 for a lone cell).
-    /// </summary>
+    /// <summary>1 inside a patch, less where neighbours are mown (down to 0.45 for a lone cell).</summary>
     static float EdgeFactor(byte[] standing, int at, int stride)
     {
         var n = standing[at - stride - 1] + standing[at - stride] + standing[at - stride + 1]
@@ -130,7 +240,8 @@ public sealed class ChunkMeshBuilder(GrassSettings settings)
         return 0.45f + 0.55f * (n / 8f);
     }
 
-    void Write(BladeBuffers t, int blade, Vector3 root, in Blade b, float height, int layer)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Write(BladeBuffers t, int blade, Vector3 root, in Blade b, float height, int layer, bool stubble, float reach)
     {
         var halfWidth = settings.BladeWidth * b.WidthScale * 0.5f;
         var (sin, cos) = MathF.SinCos(b.Facing);
@@ -139,37 +250,34 @@ public sealed class ChunkMeshBuilder(GrassSettings settings)
         var lean = new Vector3(leanCos, 0f, leanSin) * (b.LeanShare * height);
         // A leaning blade keeps its length, so its tip comes down a little.
         var tipHeight = height * MathF.Sqrt(1f - b.LeanShare * b.LeanShare);
-        const float m = BladeGeometry.MiddleAt;
-        var middle = root + lean * (m * m) + new Vector3(0f, tipHeight * m, 0f);
-        var middleSide = side * BladeGeometry.MiddleWidth;
         var tip = root + lean + new Vector3(0f, tipHeight, 0f);
 
         var v = blade * BladeGeometry.VerticesPerBlade;
         Put(t.Positions, v, root - side);
         Put(t.Positions, v + 1, root + side);
-        Put(t.Positions, v + 2, middle - middleSide);
-        Put(t.Positions, v + 3, middle + middleSide);
-        Put(t.Positions, v + 4, tip);
+        Put(t.Positions, v + 2, tip);
 
         var tc = t.TexCoords.Slice(v * 2, BladeGeometry.VerticesPerBlade * 2);
-        tc[0] = 0f; tc[1] = 0f;
-        tc[2] = 0f; tc[3] = 0f;
-        tc[4] = m; tc[5] = middle.Y - root.Y;
-        tc[6] = m; tc[7] = middle.Y - root.Y;
-        tc[8] = 1f; tc[9] = tip.Y - root.Y;
+        tc[0] = 0f;
+        tc[1] = 0f;
+        tc[2] = 0f;
+        tc[3] = 0f;
+        tc[4] = 1f;
+        tc[5] = tipHeight;
 
         // The blade's face, horizontal; the shader lights both sides and adds sky light from above.
         var normal = new Vector3(-sin, 0f, cos);
         var shade = (byte)(b.Shade * 255f);
-        var second = (byte)(b.OffsetX * 255f);
+        var reachByte = (byte)MathF.Round(Math.Clamp(reach, 0f, 1f) * 255f);
+        var code = (byte)(Math.Min(layer, 127) | (stubble ? 128 : 0));
         var phase = (byte)(b.Phase * 255f);
         for (var k = 0; k < BladeGeometry.VerticesPerBlade; k++)
         {
             Put(t.Normals, v + k, normal);
             var c = t.Colors.Slice((v + k) * 4, 4);
             c[0] = shade;
-            c[1] = second;
-            c[2] = (byte)Math.Min(layer, 255);
+            c[1] = reachByte;
+            c[2] = code;
             c[3] = phase;
         }
     }

@@ -18,8 +18,7 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
     readonly Logger log;
     readonly ChunkMeshBuilder builder;
     readonly List<TerrainGrass> terrains = [];
-    readonly List<Vector4> colorList = [];
-    Vector4[] colors = new Vector4[GrassShaders.BladeLayerColors];
+    readonly Vector4[] colors = new Vector4[GrassShaders.BladeLayerColors];
     int[] visible = [];
     float[] visibleDistance = [];
     long syncedFrame = -1;
@@ -120,10 +119,15 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
             return;
         // Blades are single quads seen from both sides.
         Rlgl.DisableBackfaceCulling();
+        var levels = Settings.Levels;
         for (var i = 0; i < count; i++)
         {
-            grass.DrawChunk(visible[i], shaders.BladeMaterial);
-            LastBladesDrawn += grass.ChunkAt(visible[i]).Blades;
+            // Levels that end before the chunk begins are sunk out of sight there: leave them out.
+            var distance = MathF.Sqrt(visibleDistance[i]);
+            var drawn = 0;
+            while (drawn < levels.Count && distance < range * levels[drawn].RangeShare)
+                drawn++;
+            LastBladesDrawn += grass.DrawChunk(visible[i], shaders.BladeMaterial, drawn);
         }
         Rlgl.EnableBackfaceCulling();
         LastChunksDrawn += count;

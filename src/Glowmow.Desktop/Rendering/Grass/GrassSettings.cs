@@ -7,18 +7,21 @@ namespace Glowmow.Desktop.Rendering.Grass;
 public sealed record GrassSettings
 {
     /// <summary>Cells per side of one blade mesh: the unit of rebuilding and of culling.</summary>
-    public int ChunkCells { get; init; } = 32;
+    public int ChunkCells { get; init; } = 16;
 
     /// <summary>Blades stand within this distance of the camera; beyond it the ground shows flat grass.</summary>
     public float BladeRange { get; init; } = 22f;
 
     /// <summary>Over this last stretch of <see cref="BladeRange"/> blades sink into the ground, hiding the edge.</summary>
-    public float FadeWidth { get; init; } = 6f;
+    public float FadeWidth { get; init; } = 4f;
 
     /// <summary>Average blades per square world unit of full grass (cells get a whole number from their hash).</summary>
-    public float BladesPerSquareUnit { get; init; } = 90f;
+    public float BladesPerSquareUnit { get; init; } = 100f;
 
     public int MaxBladesPerCell { get; init; } = 8;
+
+    /// <summary>Average short stalks per square world unit where grass was mown.</summary>
+    public float StubblePerSquareUnit { get; init; } = 60f;
 
     /// <summary>Width of a blade at its root, in world units.</summary>
     public float BladeWidth { get; init; } = 0.05f;
@@ -26,6 +29,9 @@ public sealed record GrassSettings
     /// <summary>Largest sideways sway of a tip, in world units; culling bounds grow by it.</summary>
     public float MaxSway { get; init; } = 0.25f;
 
-    /// <summary>The largest number of blades one chunk can hold: its mesh is indexed with 16-bit indices.</summary>
-    public int MaxBladesPerChunk => Math.Min(ChunkCells * ChunkCells * MaxBladesPerCell, ushort.MaxValue / BladeGeometry.VerticesPerBlade);
+    /// <summary>
+    /// Detail levels, nearest-reaching last: half the blades reach the whole range, the other half
+    /// stops short. Stubble, small even up close, belongs to the last level.
+    /// </summary>
+    public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.5f, 1f), new(0.25f, 0.9f), new(0.25f, 0.8f)];
 }

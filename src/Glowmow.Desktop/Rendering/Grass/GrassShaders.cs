@@ -23,6 +23,8 @@ public sealed unsafe class GrassShaders : IDisposable
         Ground = ground;
         BladeMaterial = MaterialFor(blade);
         GroundMaterial = MaterialFor(ground);
+        NoiseTexture = LoadNoise();
+        GroundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = NoiseTexture;
         BladeLocs = new Locations(blade, blade: true);
         GroundLocs = new Locations(ground, blade: false);
     }
@@ -31,6 +33,9 @@ public sealed unsafe class GrassShaders : IDisposable
     public Shader Ground { get; }
     public Material BladeMaterial { get; }
     public Material GroundMaterial { get; private set; }
+
+    /// <summary>The ground's noise, bound as its second texture ("texture1").</summary>
+    public Texture2D NoiseTexture { get; }
     public Locations BladeLocs { get; }
     public Locations GroundLocs { get; }
 
@@ -70,6 +75,19 @@ public sealed unsafe class GrassShaders : IDisposable
             return null;
         }
         return shader;
+    }
+
+    static Texture2D LoadNoise()
+    {
+        var texels = GroundNoise.Create();
+        fixed (byte* p = texels)
+        {
+            var image = new Image { Data = p, Width = GroundNoise.Size, Height = GroundNoise.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
     }
 
     static Material MaterialFor(Shader shader)
@@ -149,6 +167,7 @@ public sealed unsafe class GrassShaders : IDisposable
         // library's default or a terrain's (freed by its owner): so no UnloadMaterial, which frees all three.
         Raylib.MemFree(BladeMaterial.Maps);
         Raylib.MemFree(GroundMaterial.Maps);
+        Raylib.UnloadTexture(NoiseTexture);
         Raylib.UnloadShader(Blade);
         Raylib.UnloadShader(Ground);
     }

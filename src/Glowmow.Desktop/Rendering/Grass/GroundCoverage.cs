@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glowmow.Engine.Terrain;
 
 namespace Glowmow.Desktop.Rendering.Grass;
@@ -39,6 +40,7 @@ public sealed class GroundCoverage
     /// ready to upload as the rectangle <paramref name="clipped"/> (the part inside the grid) of the
     /// texture. The span is valid until the next call.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<byte> Update(TerrainData data, CellRect rect, out CellRect clipped)
     {
         var res = Resolution;

@@ -48,6 +48,7 @@ public sealed unsafe class TerrainGrass : IDisposable
 
     /// <summary>Chunks rebuilt since the counter was last read (diagnostics and the bench read it).</summary>
     public int RebuildCount { get; set; }
+    public long RebuildTicks { get; set; }
 
     /// <summary>Brings the terrain's textures and chunk marks up to date; call once per frame.</summary>
     public void Sync(Logger log)
@@ -115,8 +116,9 @@ public sealed unsafe class TerrainGrass : IDisposable
         chunks = new BladeChunkMesh[grid.Count];
         bounds = new Aabb[grid.Count];
         var (low, high) = HeightRange(current);
-        // Blades lean and sway sideways; the boxes grow by that so culling never clips a tip.
-        var margin = builder.Settings.MaxSway + tallest;
+        // Blades lean (up to 0.4 of their height) and sway sideways; the boxes grow by that so culling
+        // never clips a tip.
+        var margin = builder.Settings.MaxSway + 0.4f * tallest;
         var cellW = current.Size.X / resolution;
         var cellD = current.Size.Z / resolution;
         for (var i = 0; i < grid.Count; i++)
@@ -125,7 +127,7 @@ public sealed unsafe class TerrainGrass : IDisposable
             var cells = grid.CellsOf(i);
             bounds[i] = new Aabb(
                 new Vector3(origin.X + cells.X * cellW - margin, origin.Y + low, origin.Z + cells.Y * cellD - margin),
-                new Vector3(origin.X + cells.XMax * cellW + margin, origin.Y + high + margin, origin.Z + cells.YMax * cellD + margin));
+                new Vector3(origin.X + cells.XMax * cellW + margin, origin.Y + high + tallest, origin.Z + cells.YMax * cellD + margin));
         }
 
         coverage.Reset(current);
@@ -169,16 +171,22 @@ public sealed unsafe class TerrainGrass : IDisposable
 
     public BladeChunkMesh ChunkAt(int chunk) => chunks[chunk];
 
-    /// <summary>Rebuilds the chunk first when the terrain changed under it, then draws its blades.</summary>
-    public void DrawChunk(int chunk, Material material)
+    /// <summary>
+    /// Rebuilds the chunk first when the terrain changed under it, then draws the blades of its first
+    /// <paramref name="levels"/> levels; returns how many that was.
+    /// </summary>
+    public int DrawChunk(int chunk, Material material, int levels)
     {
         if (grid!.IsDirty(chunk))
         {
-            chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk));
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk), coverage.Texels);
+            RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             grid.Clean(chunk);
             RebuildCount++;
         }
-        chunks[chunk].Draw(material);
+        chunks[chunk].Draw(material, levels);
+        return chunks[chunk].BladesIn(levels);
     }
 
     public void DrawGround(Material material) => ground.Draw(material);
