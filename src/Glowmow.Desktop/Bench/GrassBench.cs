@@ -22,8 +22,6 @@ public static class GrassBench
     // Frames before each measurement: shader warm-up, first texture upload and the first chunk builds.
     const int WarmUpFrames = 30;
 
-    static GrassRenderer? TraceGrass;
-
     public static bool Run(World world, GameOptions options, UiFont font, ShutdownSignals signals, TextWriter output)
     {
         var frames = options.Frames ?? 600;
@@ -36,7 +34,6 @@ public static class GrassBench
         using var grass = GrassRenderer.Create(shaderFolder, world.Logger, st);
         if (grass is null)
             return false;
-        TraceGrass = grass;
         var renderer = new SceneRenderer();
         renderer.Add(grass);
         var readout = new FrameRateReadout();
@@ -100,15 +97,6 @@ public static class GrassBench
             var now = Stopwatch.GetTimestamp() - captureTicks;
             if (i >= 0)
                 times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            if (i >= 0 && Environment.GetEnvironmentVariable("GB_TRACE") is not null)
-            {
-                var g = TraceGrass!;
-                var rb = g.Terrains.Count > 0 ? g.Terrains[0].RebuildCount : 0;
-                var rt = g.Terrains.Count > 0 ? g.Terrains[0].RebuildTicks / (double)Stopwatch.Frequency * 1000 : 0;
-                var bt = 0.0;
-                if (g.Terrains.Count > 0) { g.Terrains[0].RebuildCount = 0; g.Terrains[0].RebuildTicks = 0; }
-                Console.Error.WriteLine($"F {i} {times[i]:F2} rb={rb} ch={g.LastChunksDrawn} bl={g.LastBladesDrawn} rt={rt:F2} bt={bt:F2}");
-            }
             last = now;
         }
         return saved;

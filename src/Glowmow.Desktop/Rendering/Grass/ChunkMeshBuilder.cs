@@ -252,10 +252,15 @@ public sealed class ChunkMeshBuilder
         var tipHeight = height * MathF.Sqrt(1f - b.LeanShare * b.LeanShare);
         var tip = root + lean + new Vector3(0f, tipHeight, 0f);
 
+        // Both root corners sit at the root; the shader moves them apart along their normal, the
+        // half-width vector, and widens distant blades so that fewer of them still cover the ground.
         var v = blade * BladeGeometry.VerticesPerBlade;
-        Put(t.Positions, v, root - side);
-        Put(t.Positions, v + 1, root + side);
+        Put(t.Positions, v, root);
+        Put(t.Positions, v + 1, root);
         Put(t.Positions, v + 2, tip);
+        Put(t.Normals, v, -side);
+        Put(t.Normals, v + 1, side);
+        Put(t.Normals, v + 2, side);
 
         var tc = t.TexCoords.Slice(v * 2, BladeGeometry.VerticesPerBlade * 2);
         tc[0] = 0f;
@@ -265,15 +270,12 @@ public sealed class ChunkMeshBuilder
         tc[4] = 1f;
         tc[5] = tipHeight;
 
-        // The blade's face, horizontal; the shader lights both sides and adds sky light from above.
-        var normal = new Vector3(-sin, 0f, cos);
         var shade = (byte)(b.Shade * 255f);
         var reachByte = (byte)MathF.Round(Math.Clamp(reach, 0f, 1f) * 255f);
         var code = (byte)(Math.Min(layer, 127) | (stubble ? 128 : 0));
         var phase = (byte)(b.Phase * 255f);
         for (var k = 0; k < BladeGeometry.VerticesPerBlade; k++)
         {
-            Put(t.Normals, v + k, normal);
             var c = t.Colors.Slice((v + k) * 4, 4);
             c[0] = shade;
             c[1] = reachByte;

@@ -10,10 +10,10 @@ public sealed record GrassSettings
     public int ChunkCells { get; init; } = 16;
 
     /// <summary>Blades stand within this distance of the camera; beyond it the ground shows flat grass.</summary>
-    public float BladeRange { get; init; } = 22f;
+    public float BladeRange { get; init; } = 20f;
 
     /// <summary>Over this last stretch of <see cref="BladeRange"/> blades sink into the ground, hiding the edge.</summary>
-    public float FadeWidth { get; init; } = 4f;
+    public float FadeWidth { get; init; } = 3f;
 
     /// <summary>Average blades per square world unit of full grass (cells get a whole number from their hash).</summary>
     public float BladesPerSquareUnit { get; init; } = 100f;
@@ -26,6 +26,12 @@ public sealed record GrassSettings
     /// <summary>Width of a blade at its root, in world units.</summary>
     public float BladeWidth { get; init; } = 0.05f;
 
+    /// <summary>Blades farther than this from the camera grow wider towards the end of the range.</summary>
+    public float WidenFrom { get; init; } = 11f;
+
+    /// <summary>Extra width of a blade at the end of the range, as a share of its own (1 doubles it).</summary>
+    public float FarWidening { get; init; } = 1f;
+
     /// <summary>Largest sideways sway of a tip, in world units; culling bounds grow by it.</summary>
     public float MaxSway { get; init; } = 0.25f;
 
@@ -33,5 +39,5 @@ public sealed record GrassSettings
     /// Detail levels, nearest-reaching last: half the blades reach the whole range, the other half
     /// stops short. Stubble, small even up close, belongs to the last level.
     /// </summary>
-    public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.5f, 1f), new(0.25f, 0.9f), new(0.25f, 0.8f)];
+    public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.4f, 1f), new(0.3f, 0.88f), new(0.3f, 0.76f)];
 }

@@ -119,6 +119,7 @@ public sealed unsafe class GrassShaders : IDisposable
             Set(shader, locs.AmbientColor, Rgb(light.Ambient));
         }
         SetFloat(Blade, BladeLocs.Time, time);
+        Set(Blade, BladeLocs.Widen, new Vector2(settings.WidenFrom, settings.FarWidening));
         Set(Blade, BladeLocs.WindDir, wind);
         SetFloat(Blade, BladeLocs.WindStrength, light.WindStrength);
         Set(Ground, GroundLocs.SoilColor, Rgb(light.Soil));
@@ -190,6 +191,7 @@ public sealed unsafe class GrassShaders : IDisposable
                 AmbientColor = Raylib.GetShaderLocation(s, "ambientColor");
                 WindDir = Raylib.GetShaderLocation(s, "windDir");
                 WindStrength = Raylib.GetShaderLocation(s, "windStrength");
+                Widen = Raylib.GetShaderLocation(s, "widen");
             }
             else
             {
@@ -210,6 +212,7 @@ public sealed unsafe class GrassShaders : IDisposable
         public int AmbientColor { get; }
         public int WindDir { get; } = -1;
         public int WindStrength { get; } = -1;
+        public int Widen { get; } = -1;
         public int LayerColor { get; }
         public int SoilColor { get; } = -1;
         public int FogColor { get; } = -1;

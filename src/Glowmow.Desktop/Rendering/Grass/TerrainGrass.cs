@@ -48,7 +48,6 @@ public sealed unsafe class TerrainGrass : IDisposable
 
     /// <summary>Chunks rebuilt since the counter was last read (diagnostics and the bench read it).</summary>
     public int RebuildCount { get; set; }
-    public long RebuildTicks { get; set; }
 
     /// <summary>Brings the terrain's textures and chunk marks up to date; call once per frame.</summary>
     public void Sync(Logger log)
@@ -179,9 +178,7 @@ public sealed unsafe class TerrainGrass : IDisposable
     {
         if (grid!.IsDirty(chunk))
         {
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk), coverage.Texels);
-            RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             grid.Clean(chunk);
             RebuildCount++;
         }
