@@ -188,7 +188,8 @@ public class ChunkMeshBuilderTests
         }
         // Blade shares roughly as configured.
         var grass = built.Blades.Count(b => !b.IsStubble);
-        Assert.InRange(built.LevelCounts[0] / (float)grass, 0.45f, 0.55f);
+        var firstShare = Settings.Levels[0].BladeShare;
+        Assert.InRange(built.LevelCounts[0] / (float)grass, firstShare - 0.05f, firstShare + 0.05f);
     }
 
     [Fact]
