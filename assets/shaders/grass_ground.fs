@@ -3,49 +3,38 @@
 // The ground under the grass. The coverage texture holds one channel per detail layer: 1 where the
 // layer's grass stands, 100/255 where it was mown, 0 where it never grew. Filtered linearly, it gives
 // the mown path a soft edge. Near the camera the ground between blades is their shadow; beyond the
-// blade range it takes the blades' own lit colour, so the field goes on as flat grass.
+// blade range it takes the blades' own lit colour, so the field goes on as flat grass. Mown ground
+// shows the layer's stubble colour with a fine grain.
 
 in vec2 fragUV;
-in vec3 fragWorld;
+in vec2 fragGrainUV;
 in vec3 fragLight;
+in vec4 fragBlend;
 
 uniform sampler2D texture0;   // coverage
 uniform sampler2D texture1;   // tileable smooth noise
-uniform vec4 layerColor[4];
-uniform vec3 cameraPos;
-uniform vec2 fade;
+uniform int layerCount;
+uniform vec4 stubbleColor[4];
+uniform vec4 underColor[4];   // between standing blades
+uniform vec4 farColor[4];     // flat grass beyond the blades, before the patch shade
 uniform vec3 soilColor;
 uniform vec3 fogColor;
-uniform vec2 fogRange;
 
 out vec4 finalColor;
 
 const float MOWN = 100.0 / 255.0;
-const vec3 STRAW = vec3(0.75, 0.70, 0.50);
 
 void main()
 {
     vec4 cover = texture(texture0, fragUV);
-    float dist = distance(cameraPos, fragWorld);
-    float flatGrass = smoothstep(fade.x, fade.y, dist);
-
-    // Broad patches of lighter and darker grass, and a fine grain of cut stems that fades out with
-    // distance, where it would only shimmer.
-    float patches = texture(texture1, fragWorld.xz * 0.045).r;
-    float grain = (texture(texture1, fragWorld.xz * 0.8).r - 0.5) * (1.0 - smoothstep(6.0, 28.0, dist));
-
+    float grain = 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
     vec3 c = soilColor;
-    for (int i = 0; i < 4; i++)
+    for (int i = 0; i < layerCount; i++)
     {
-        float had = clamp(cover[i] / MOWN, 0.0, 1.0);
-        float stand = clamp((cover[i] - MOWN) / (1.0 - MOWN), 0.0, 1.0);
-        vec3 base = layerColor[i].rgb;
-        // Cut stems are paler than the living blades: the layer's colour, bleached towards straw.
-        vec3 stubble = mix(base, STRAW, 0.45) * (0.72 + 0.4 * grain);
-        // Matched to the blades' average as the level camera sees them (mostly their upper halves).
-        vec3 grass = base * mix(0.6, 0.7 + 0.2 * patches, flatGrass);
-        c = mix(mix(c, stubble, had), grass, stand);
+        float had = clamp(cover[i] * (1.0 / MOWN), 0.0, 1.0);
+        float stand = clamp((cover[i] - MOWN) * (1.0 / (1.0 - MOWN)), 0.0, 1.0);
+        c = mix(c, stubbleColor[i].rgb * grain, had);
+        c = mix(c, mix(underColor[i].rgb, farColor[i].rgb * fragBlend.w, fragBlend.x), stand);
     }
-    c *= fragLight;
-    finalColor = vec4(mix(c, fogColor, smoothstep(fogRange.x, fogRange.y, dist)), 1.0);
+    finalColor = vec4(mix(c * fragLight, fogColor, fragBlend.z), 1.0);
 }

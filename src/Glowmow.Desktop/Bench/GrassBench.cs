@@ -27,11 +27,7 @@ public static class GrassBench
         var frames = options.Frames ?? 600;
         var emptyFrames = Math.Clamp(frames / 2, 60, 300);
         var parts = GrassBenchScene.Build(world);
-        var shaderFolder = Path.Combine(world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
-        var st = new GrassSettings();
-        float E(string n, float d) => float.TryParse(Environment.GetEnvironmentVariable("GB_" + n), CultureInfo.InvariantCulture, out var v) ? v : d;
-        st = st with { ChunkCells = (int)E("CHUNK", st.ChunkCells), BladeRange = E("RANGE", st.BladeRange), BladesPerSquareUnit = E("DENSITY", st.BladesPerSquareUnit), FadeWidth = E("FADE", st.FadeWidth) };
-        using var grass = GrassRenderer.Create(shaderFolder, world.Logger, st);
+        using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
         if (grass is null)
             return false;
         var renderer = new SceneRenderer();

@@ -26,7 +26,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     public bool Run()
     {
         // Grass needs the window's GL context, so it is made here and freed before the window closes.
-        using var grass = GrassRenderer.Create(ShaderFolder(), world.Logger);
+        using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
         if (grass is not null)
             renderer.Add(grass);
         try
@@ -39,8 +39,6 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
                 renderer.Remove(grass);
         }
     }
-
-    string ShaderFolder() => Path.Combine(world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
 
     bool RunLoop()
     {

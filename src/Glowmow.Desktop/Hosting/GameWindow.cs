@@ -14,7 +14,7 @@ public static class GameWindow
         // AlwaysRunWindow: otherwise the library blocks while minimised, and the game could neither
         // notice it is hidden nor save on a shutdown signal.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint
-            | (Environment.GetEnvironmentVariable("GB_NOMSAA") is null ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.AlwaysRunWindow);
+            | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
 
         RaylibLog.Hold();
         Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, Title);

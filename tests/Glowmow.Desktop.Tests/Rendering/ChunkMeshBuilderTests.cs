@@ -211,4 +211,30 @@ public class ChunkMeshBuilderTests
         Assert.Throws<ArgumentException>(() => new ChunkMeshBuilder(Settings with { Levels = [new(0.5f, 0.8f), new(0.5f, 1f)] }));
         Assert.Throws<ArgumentException>(() => new ChunkMeshBuilder(Settings with { Levels = [] }));
     }
+
+    [Fact]
+    public void Rebuilding_a_chunk_after_a_cut_allocates_nothing()
+    {
+        var data = Field();
+        var builder = new ChunkMeshBuilder(Settings);
+        var coverage = new GroundCoverage();
+        coverage.Reset(data);
+        var v = 20_000 * BladeGeometry.VerticesPerBlade;
+        float[] positions = new float[v * 3], uvs = new float[v * 2], normals = new float[v * 3];
+        var colors = new byte[v * 4];
+        var levels = new int[builder.LevelCount];
+        var cut = new int[3, 3];
+        void Rebuild(int i)
+        {
+            data.SetDetailLayer(18 + i, 20, 0, cut);
+            var rect = data.TakeDetailDirtyRect(0);
+            coverage.Update(data, rect, out _);
+            builder.Build(data, Origin, Chunk, coverage.Texels, new BladeBuffers(positions, uvs, normals, colors), levels);
+        }
+        Rebuild(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 8; i++)
+            Rebuild(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -7,7 +7,7 @@ namespace Glowmow.Desktop.Rendering.Grass;
 public sealed record GrassSettings
 {
     /// <summary>Cells per side of one blade mesh: the unit of rebuilding and of culling.</summary>
-    public int ChunkCells { get; init; } = 16;
+    public int ChunkCells { get; init; } = 8;
 
     /// <summary>Blades stand within this distance of the camera; beyond it the ground shows flat grass.</summary>
     public float BladeRange { get; init; } = 20f;

@@ -15,7 +15,12 @@ public sealed unsafe class GrassShaders : IDisposable
     /// <summary>Layer colours the blade program holds; further layers take the last colour.</summary>
     public const int BladeLayerColors = 8;
 
+    /// <summary>Cut stems are paler than living blades: a layer's colour bleached towards this.</summary>
+    static readonly Vector4 Straw = new(0.75f, 0.70f, 0.50f, 1f);
+
     readonly Vector4[] colorScratch = new Vector4[BladeLayerColors];
+    readonly Vector4[] stubbleScratch = new Vector4[GroundCoverage.Channels];
+    readonly Vector4[] underScratch = new Vector4[GroundCoverage.Channels];
 
     GrassShaders(Shader blade, Shader ground)
     {
@@ -38,6 +43,9 @@ public sealed unsafe class GrassShaders : IDisposable
     public Texture2D NoiseTexture { get; }
     public Locations BladeLocs { get; }
     public Locations GroundLocs { get; }
+
+    /// <summary>The shader folder under the game's data folder (<paramref name="assetsRoot"/>, or the one beside the game).</summary>
+    public static string FolderFor(string? assetsRoot) => Path.Combine(assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
 
     /// <summary>Loads both programs; none (and an error in the log) when a file is missing or does not compile.</summary>
     public static GrassShaders? Load(string shaderFolder, Logger log)
@@ -137,9 +145,28 @@ public sealed unsafe class GrassShaders : IDisposable
         {
             if (BladeLocs.LayerColor >= 0)
                 Raylib.SetShaderValueV(Blade, BladeLocs.LayerColor, p, ShaderUniformDataType.Vec4, BladeLayerColors);
-            if (GroundLocs.LayerColor >= 0)
-                Raylib.SetShaderValueV(Ground, GroundLocs.LayerColor, p, ShaderUniformDataType.Vec4, GroundCoverage.Channels);
         }
+        // PERF: the ground's per-layer colours are mixed here once, not for every pixel.
+        for (var i = 0; i < GroundCoverage.Channels; i++)
+        {
+            var c = colorScratch[i];
+            stubbleScratch[i] = Vector4.Lerp(c, Straw, 0.45f) * 0.72f;
+            underScratch[i] = c * 0.6f;
+        }
+        SetVec4s(Ground, GroundLocs.StubbleColor, stubbleScratch);
+        SetVec4s(Ground, GroundLocs.UnderColor, underScratch);
+        SetVec4s(Ground, GroundLocs.FarColor, colorScratch);
+        // The ground mixes only the layers there are; most levels have one or two.
+        if (GroundLocs.LayerCount >= 0)
+            Raylib.SetShaderValue(Ground, GroundLocs.LayerCount, Math.Min(colors.Length, GroundCoverage.Channels), ShaderUniformDataType.Int);
+    }
+
+    static void SetVec4s(Shader s, int loc, Vector4[] values)
+    {
+        if (loc < 0)
+            return;
+        fixed (Vector4* p = values)
+            Raylib.SetShaderValueV(s, loc, p, ShaderUniformDataType.Vec4, GroundCoverage.Channels);
     }
 
     static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
@@ -182,9 +209,9 @@ public sealed unsafe class GrassShaders : IDisposable
         {
             CameraPos = Raylib.GetShaderLocation(s, "cameraPos");
             Fade = Raylib.GetShaderLocation(s, "fade");
-            LayerColor = Raylib.GetShaderLocation(s, "layerColor");
             if (blade)
             {
+                LayerColor = Raylib.GetShaderLocation(s, "layerColor");
                 Time = Raylib.GetShaderLocation(s, "time");
                 SunDir = Raylib.GetShaderLocation(s, "sunDir");
                 SunColor = Raylib.GetShaderLocation(s, "sunColor");
@@ -201,6 +228,10 @@ public sealed unsafe class GrassShaders : IDisposable
                 SoilColor = Raylib.GetShaderLocation(s, "soilColor");
                 FogColor = Raylib.GetShaderLocation(s, "fogColor");
                 FogRange = Raylib.GetShaderLocation(s, "fogRange");
+                LayerCount = Raylib.GetShaderLocation(s, "layerCount");
+                StubbleColor = Raylib.GetShaderLocation(s, "stubbleColor");
+                UnderColor = Raylib.GetShaderLocation(s, "underColor");
+                FarColor = Raylib.GetShaderLocation(s, "farColor");
             }
         }
 
@@ -213,9 +244,13 @@ public sealed unsafe class GrassShaders : IDisposable
         public int WindDir { get; } = -1;
         public int WindStrength { get; } = -1;
         public int Widen { get; } = -1;
-        public int LayerColor { get; }
+        public int LayerColor { get; } = -1;
         public int SoilColor { get; } = -1;
         public int FogColor { get; } = -1;
         public int FogRange { get; } = -1;
+        public int LayerCount { get; } = -1;
+        public int StubbleColor { get; } = -1;
+        public int UnderColor { get; } = -1;
+        public int FarColor { get; } = -1;
     }
 }
