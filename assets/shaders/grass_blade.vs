@@ -52,7 +52,7 @@ void main()
     if (code >= 128)
     {
         // Stubble: cut stems, paler than living blades, with bright cut ends over the darker ground.
-        base = mix(base, vec3(0.75, 0.70, 0.50), 0.45);
+        base = mix(base, vec3(0.75, 0.70, 0.50), 0.4);
         gradient = mix(0.75, 1.2, along);
     }
     float shade = 0.84 + 0.32 * vertexColor.r;

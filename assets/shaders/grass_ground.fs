@@ -1,18 +1,19 @@
 #version 330
 
-// The ground under the grass. The coverage texture holds one channel per detail layer: 1 where the
-// layer's grass stands, 100/255 where it was mown, 0 where it never grew. Filtered linearly, it gives
-// the mown path a soft edge. Near the camera the ground between blades is their shadow; beyond the
-// blade range it takes the blades' own lit colour, so the field goes on as flat grass. Mown ground
-// shows the layer's stubble colour with a fine grain.
+// The ground under the grass. Each coverage texel holds, for two detail layers, whether the layer's
+// grass stands and whether it ever grew there; filtered linearly and sharpened again, the mown path
+// gets a smooth edge. Standing grass covers the ground; where grass grew and was mown the layer's
+// stubble shows; elsewhere bare soil. Near the camera the ground between blades is their shadow;
+// beyond the blade range it takes the blades' own lit colour, so the field goes on as flat grass.
 
 in vec2 fragUV;
 in vec2 fragGrainUV;
 in vec3 fragLight;
 in vec4 fragBlend;
 
-uniform sampler2D texture0;   // coverage
+uniform sampler2D texture0;   // coverage of layers 0 and 1: (stands, grew) each
 uniform sampler2D texture1;   // tileable smooth noise
+uniform sampler2D texture2;   // coverage of layers 2 and 3
 uniform int layerCount;
 uniform vec4 stubbleColor[4];
 uniform vec4 underColor[4];   // between standing blades
@@ -22,19 +23,28 @@ uniform vec3 fogColor;
 
 out vec4 finalColor;
 
-const float MOWN = 100.0 / 255.0;
+vec3 grassOf(int i)
+{
+    return mix(underColor[i].rgb, farColor[i].rgb * fragBlend.w, fragBlend.x);
+}
 
 void main()
 {
-    vec4 cover = texture(texture0, fragUV);
-    float grain = 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
-    vec3 c = soilColor;
-    for (int i = 0; i < layerCount; i++)
-    {
-        float had = clamp(cover[i] * (1.0 / MOWN), 0.0, 1.0);
-        float stand = clamp((cover[i] - MOWN) * (1.0 / (1.0 - MOWN)), 0.0, 1.0);
-        c = mix(c, stubbleColor[i].rgb * grain, had);
-        c = mix(c, mix(underColor[i].rgb, farColor[i].rgb * fragBlend.w, fragBlend.x), stand);
-    }
+    vec4 a = texture(texture0, fragUV);
+    // PERF: most levels have one or two layers; the second texture is read only for more.
+    vec4 b = layerCount > 2 ? texture(texture2, fragUV) : vec4(0.0);
+    // Sharpened around the middle of the filtered values: edges follow smooth curves through the
+    // cells instead of showing their blurred staircase.
+    vec4 stands = smoothstep(0.25, 0.75, vec4(a.r, a.b, b.r, b.b));
+    vec4 mown = smoothstep(0.25, 0.75, vec4(a.g, a.a, b.g, b.a)) * (1.0 - stands);
+
+    // Weights are normalised, so where two kinds of grass meet the ground is all grass.
+    float standing = dot(stands, vec4(1.0));
+    float cut = dot(mown, vec4(1.0));
+    vec3 grass = (stands.x * grassOf(0) + stands.y * grassOf(1) + stands.z * grassOf(2) + stands.w * grassOf(3)) / max(standing, 1e-4);
+    vec3 stubble = (mown.x * stubbleColor[0].rgb + mown.y * stubbleColor[1].rgb + mown.z * stubbleColor[2].rgb + mown.w * stubbleColor[3].rgb) / max(cut, 1e-4);
+    stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
+
+    vec3 c = mix(mix(soilColor, stubble, min(cut, 1.0)), grass, min(standing, 1.0));
     finalColor = vec4(mix(c * fragLight, fogColor, fragBlend.z), 1.0);
 }

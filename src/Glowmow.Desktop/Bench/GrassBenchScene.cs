@@ -21,7 +21,7 @@ public static class GrassBenchScene
     public static readonly Color Sky = new(0.58f, 0.76f, 0.92f);
 
     // Yellow patches as (centre x, centre z, radius) in world units, with wobbly edges.
-    static readonly Vector3[] YellowPatches = [new(11f, 17f, 5.5f), new(27f, 9f, 6.5f), new(29f, 30f, 6f), new(6f, 34f, 4f)];
+    static readonly Vector3[] YellowPatches = [new(11f, 17f, 5.5f), new(22f, 25f, 4.5f), new(31f, 9f, 5.5f), new(30f, 34f, 5f), new(5f, 35f, 4f)];
 
     public sealed record Parts(GameObject TerrainObject, Terrain Terrain, BenchMower Mower, Camera Camera);
 

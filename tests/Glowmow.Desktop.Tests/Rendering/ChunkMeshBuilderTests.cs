@@ -43,7 +43,7 @@ public class ChunkMeshBuilderTests
         public required float[] Positions { get; init; }
     }
 
-    static Built Build(TerrainData data, CellRect cells, ReadOnlySpan<byte> history = default, ChunkMeshBuilder? builder = null, int capacity = 20_000)
+    static Built Build(TerrainData data, CellRect cells, GroundCoverage? history = null, ChunkMeshBuilder? builder = null, int capacity = 20_000)
     {
         builder ??= new ChunkMeshBuilder(Settings);
         var v = capacity * BladeGeometry.VerticesPerBlade;
@@ -151,7 +151,7 @@ public class ChunkMeshBuilderTests
         Mow(data, 20, 20, 4, 4);
         coverage.Update(data, new CellRect(20, 20, 4, 4), out _);
 
-        var built = Build(data, new CellRect(0, 16, 32, 16), coverage.Texels);
+        var built = Build(data, new CellRect(0, 16, 32, 16), coverage);
         var stubble = built.Blades.Where(b => b.IsStubble).ToList();
         Assert.NotEmpty(stubble);
         foreach (var s in stubble)
@@ -173,7 +173,7 @@ public class ChunkMeshBuilderTests
         coverage.Reset(data);
         Mow(data, 16, 16, 6, 16);
         coverage.Update(data, new CellRect(16, 16, 6, 16), out _);
-        var built = Build(data, Chunk, coverage.Texels);
+        var built = Build(data, Chunk, coverage);
 
         var at = 0;
         for (var level = 0; level < Settings.Levels.Count; level++)
@@ -198,7 +198,7 @@ public class ChunkMeshBuilderTests
         var data = Field();
         var builder = new ChunkMeshBuilder(Settings);
         var levels = new int[builder.LevelCount];
-        var needed = builder.Count(data, Chunk, default, levels);
+        var needed = builder.Count(data, Chunk, null, levels);
         var small = Build(data, Chunk, capacity: needed - 1);
         Assert.Empty(small.Blades);
         Assert.All(small.Positions, p => Assert.Equal(0f, p));
@@ -229,7 +229,7 @@ public class ChunkMeshBuilderTests
             data.SetDetailLayer(18 + i, 20, 0, cut);
             var rect = data.TakeDetailDirtyRect(0);
             coverage.Update(data, rect, out _);
-            builder.Build(data, Origin, Chunk, coverage.Texels, new BladeBuffers(positions, uvs, normals, colors), levels);
+            builder.Build(data, Origin, Chunk, coverage, new BladeBuffers(positions, uvs, normals, colors), levels);
         }
         Rebuild(0);
         var before = GC.GetAllocatedBytesForCurrentThread();

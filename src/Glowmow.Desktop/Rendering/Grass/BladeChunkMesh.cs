@@ -26,7 +26,7 @@ public sealed unsafe class BladeChunkMesh : IDisposable
     public ReadOnlySpan<int> LevelCounts => levelCounts;
 
     /// <summary>Rebuilds the chunk's blades from the terrain's current grid.</summary>
-    public void Rebuild(ChunkMeshBuilder builder, TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history)
+    public void Rebuild(ChunkMeshBuilder builder, TerrainData data, Vector3 origin, CellRect cells, GroundCoverage? history)
     {
         var needed = capacity == 0
             ? builder.Count(data, cells, history, levelCounts)

@@ -62,10 +62,10 @@ public sealed class ChunkMeshBuilder
     /// written: grow the buffers to the total and build again.
     /// </summary>
     /// <param name="history">
-    /// The ground's texels (<see cref="GroundCoverage.Texels"/>): cells where a layer's grass was mown
-    /// get short stubble of that layer. Empty for no stubble.
+    /// Where grass grew (<see cref="GroundCoverage.Grew"/>): cells where a layer's grass was mown get
+    /// short stubble of that layer. None for no stubble.
     /// </param>
-    public int Build(TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history, BladeBuffers target, Span<int> levelCounts)
+    public int Build(TerrainData data, Vector3 origin, CellRect cells, GroundCoverage? history, BladeBuffers target, Span<int> levelCounts)
     {
         levelCounts = levelCounts[..LevelCount];
         levelCounts.Clear();
@@ -84,7 +84,7 @@ public sealed class ChunkMeshBuilder
     }
 
     /// <summary>As <see cref="Build"/> without writing: the size a chunk's buffers need.</summary>
-    public int Count(TerrainData data, CellRect cells, ReadOnlySpan<byte> history, Span<int> levelCounts) =>
+    public int Count(TerrainData data, CellRect cells, GroundCoverage? history, Span<int> levelCounts) =>
         Build(data, Vector3.Zero, cells, history, default, levelCounts);
 
     /// <summary>The detail level of a blade from its variant, and where in the level it falls (0–1).</summary>
@@ -112,7 +112,7 @@ public sealed class ChunkMeshBuilder
     // PERF: fully optimised from the first call; a first-tier compile of these loops made the first
     // cuts of a level take milliseconds.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int Walk(TerrainData data, Vector3 origin, CellRect cells, ReadOnlySpan<byte> history, BladeBuffers target, Span<int> perLevel)
+    int Walk(TerrainData data, Vector3 origin, CellRect cells, GroundCoverage? history, BladeBuffers target, Span<int> perLevel)
     {
         var write = target.CapacityBlades > 0;
         var res = data.DetailResolution;
@@ -120,14 +120,14 @@ public sealed class ChunkMeshBuilder
         var cellD = data.Size.Z / res;
         var expected = ExpectedBladesPerCell(data);
         var expectedStubble = PerCell(data, settings.StubblePerSquareUnit);
-        var withHistory = history.Length == res * res * GroundCoverage.Channels;
+        var withHistory = history is not null && history.Resolution == res;
         var stride = cells.Width + 2;
         var lastLevel = LevelCount - 1;
         var total = 0;
         for (var layer = 0; layer < data.DetailLayerCount; layer++)
         {
             var baseHeight = data.GetDetailLayerInfo(layer).BladeHeight;
-            var stubbleHere = withHistory && layer < GroundCoverage.Channels;
+            var stubbleHere = withHistory && layer < GroundCoverage.MaxLayers;
             for (var z = cells.Y; z < cells.YMax; z++)
             {
                 var row = data.GetDetailRow(layer, z);
@@ -141,7 +141,7 @@ public sealed class ChunkMeshBuilder
                         hashLayer = layer;
                         stubble = false;
                     }
-                    else if (stubbleHere && history[(z * res + x) * GroundCoverage.Channels + layer] != 0)
+                    else if (stubbleHere && history!.Grew(x, z, layer))
                     {
                         hashLayer = layer + StubbleSalt;
                         blades = BladeLayout.CountFor(x, z, hashLayer, expectedStubble, MaxStubblePerCell);

@@ -80,7 +80,7 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
                 continue;
             SetLayerColors(grass.Data);
             DrawBlades(grass, frustum, eye);
-            shaders.UseGroundTexture(grass.CoverageTexture);
+            shaders.UseGroundTextures(grass.CoverageTexture(0), grass.CoverageTexture(1));
             grass.DrawGround(shaders.GroundMaterial);
         }
     }

@@ -19,8 +19,8 @@ public sealed unsafe class GrassShaders : IDisposable
     static readonly Vector4 Straw = new(0.75f, 0.70f, 0.50f, 1f);
 
     readonly Vector4[] colorScratch = new Vector4[BladeLayerColors];
-    readonly Vector4[] stubbleScratch = new Vector4[GroundCoverage.Channels];
-    readonly Vector4[] underScratch = new Vector4[GroundCoverage.Channels];
+    readonly Vector4[] stubbleScratch = new Vector4[GroundCoverage.MaxLayers];
+    readonly Vector4[] underScratch = new Vector4[GroundCoverage.MaxLayers];
 
     GrassShaders(Shader blade, Shader ground)
     {
@@ -37,7 +37,7 @@ public sealed unsafe class GrassShaders : IDisposable
     public Shader Blade { get; }
     public Shader Ground { get; }
     public Material BladeMaterial { get; }
-    public Material GroundMaterial { get; private set; }
+    public Material GroundMaterial { get; }
 
     /// <summary>The ground's noise, bound as its second texture ("texture1").</summary>
     public Texture2D NoiseTexture { get; }
@@ -105,12 +105,11 @@ public sealed unsafe class GrassShaders : IDisposable
         return m;
     }
 
-    /// <summary>Points the ground material's texture at a terrain's coverage texture for its next draw.</summary>
-    public void UseGroundTexture(Texture2D coverage)
+    /// <summary>Points the ground material at a terrain's coverage textures ("texture0" and "texture2") for its next draw.</summary>
+    public void UseGroundTextures(Texture2D first, Texture2D second)
     {
-        var m = GroundMaterial;
-        m.Maps[(int)MaterialMapIndex.Albedo].Texture = coverage;
-        GroundMaterial = m;
+        GroundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = first;
+        GroundMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = second;
     }
 
     /// <summary>Sets the uniforms both programs share for one camera's pass.</summary>
@@ -147,10 +146,10 @@ public sealed unsafe class GrassShaders : IDisposable
                 Raylib.SetShaderValueV(Blade, BladeLocs.LayerColor, p, ShaderUniformDataType.Vec4, BladeLayerColors);
         }
         // PERF: the ground's per-layer colours are mixed here once, not for every pixel.
-        for (var i = 0; i < GroundCoverage.Channels; i++)
+        for (var i = 0; i < GroundCoverage.MaxLayers; i++)
         {
             var c = colorScratch[i];
-            stubbleScratch[i] = Vector4.Lerp(c, Straw, 0.45f) * 0.72f;
+            stubbleScratch[i] = Vector4.Lerp(c, Straw, 0.4f) * 0.85f;
             underScratch[i] = c * 0.6f;
         }
         SetVec4s(Ground, GroundLocs.StubbleColor, stubbleScratch);
@@ -158,7 +157,7 @@ public sealed unsafe class GrassShaders : IDisposable
         SetVec4s(Ground, GroundLocs.FarColor, colorScratch);
         // The ground mixes only the layers there are; most levels have one or two.
         if (GroundLocs.LayerCount >= 0)
-            Raylib.SetShaderValue(Ground, GroundLocs.LayerCount, Math.Min(colors.Length, GroundCoverage.Channels), ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Ground, GroundLocs.LayerCount, Math.Min(colors.Length, GroundCoverage.MaxLayers), ShaderUniformDataType.Int);
     }
 
     static void SetVec4s(Shader s, int loc, Vector4[] values)
@@ -166,7 +165,7 @@ public sealed unsafe class GrassShaders : IDisposable
         if (loc < 0)
             return;
         fixed (Vector4* p = values)
-            Raylib.SetShaderValueV(s, loc, p, ShaderUniformDataType.Vec4, GroundCoverage.Channels);
+            Raylib.SetShaderValueV(s, loc, p, ShaderUniformDataType.Vec4, GroundCoverage.MaxLayers);
     }
 
     static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);

@@ -7,11 +7,11 @@ namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
 /// What the renderer keeps for one terrain: the chunk meshes of its blades, its ground mesh and the
-/// coverage texture, and which of them the terrain's changes have made stale.
+/// coverage textures, and which of them the terrain's changes have made stale.
 /// </summary>
 /// <remarks>
-/// Each frame <see cref="Sync"/> takes the terrain's dirty rectangle per layer: the coverage texture
-/// is updated over that rectangle only, and the chunks it touches are marked. A marked chunk is
+/// Each frame <see cref="Sync"/> takes the terrain's dirty rectangle per layer: the coverage textures
+/// are updated over that rectangle only, and the chunks it touches are marked. A marked chunk is
 /// rebuilt just before it is next drawn, so changes outside the view cost nothing until they show.
 /// A new grid, resolution, layer count, blade height, surface or position rebuilds everything.
 /// </remarks>
@@ -28,8 +28,8 @@ public sealed unsafe class TerrainGrass : IDisposable
     ChunkGrid? grid;
     BladeChunkMesh[] chunks = [];
     Aabb[] bounds = [];
-    Texture2D texture;
-    bool hasTexture;
+    readonly Texture2D[] textures = new Texture2D[GroundCoverage.Textures];
+    int textureCount;
     bool warnedLayers;
 
     public TerrainGrass(Terrain terrain, ChunkMeshBuilder builder)
@@ -44,7 +44,8 @@ public sealed unsafe class TerrainGrass : IDisposable
 
     public TerrainData? Data => data;
 
-    public Texture2D CoverageTexture => texture;
+    /// <summary>Coverage texture <paramref name="index"/>; the first stands in for the second on terrains of one or two layers.</summary>
+    public Texture2D CoverageTexture(int index) => textures[index < textureCount ? index : 0];
 
     /// <summary>Chunks rebuilt since the counter was last read (diagnostics and the bench read it).</summary>
     public int RebuildCount { get; set; }
@@ -66,11 +67,14 @@ public sealed unsafe class TerrainGrass : IDisposable
         if (changed.IsEmpty)
             return;
         grid!.MarkCells(changed);
-        var texels = coverage.Update(current, changed, out var uploaded);
-        if (!uploaded.IsEmpty)
+        coverage.Update(current, changed, out var uploaded);
+        if (uploaded.IsEmpty)
+            return;
+        var area = new Rectangle(uploaded.X, uploaded.Y, uploaded.Width, uploaded.Height);
+        for (var t = 0; t < textureCount; t++)
         {
-            fixed (byte* p = texels)
-                Raylib.UpdateTextureRec(texture, new Rectangle(uploaded.X, uploaded.Y, uploaded.Width, uploaded.Height), p);
+            fixed (byte* p = coverage.Packed(t))
+                Raylib.UpdateTextureRec(textures[t], area, p);
         }
     }
 
@@ -99,10 +103,10 @@ public sealed unsafe class TerrainGrass : IDisposable
             bladeHeights.Add(h);
             tallest = MathF.Max(tallest, h);
         }
-        if (current.DetailLayerCount > GroundCoverage.Channels && !warnedLayers)
+        if (current.DetailLayerCount > GroundCoverage.MaxLayers && !warnedLayers)
         {
             warnedLayers = true;
-            log.Warning($"Terrain \"{Terrain.Name}\" has {current.DetailLayerCount} grass layers; its ground shows the first {GroundCoverage.Channels}.");
+            log.Warning($"Terrain \"{Terrain.Name}\" has {current.DetailLayerCount} grass layers; its ground shows the first {GroundCoverage.MaxLayers}.");
         }
         // Everything is read afresh below, so the pending changes are already included.
         for (var layer = 0; layer < current.DetailLayerCount; layer++)
@@ -130,23 +134,18 @@ public sealed unsafe class TerrainGrass : IDisposable
         }
 
         coverage.Reset(current);
-        if (hasTexture)
-            Raylib.UnloadTexture(texture);
-        var image = new Image
+        UnloadTextures();
+        textureCount = coverage.TexturesUsed;
+        for (var t = 0; t < textureCount; t++)
         {
-            Width = resolution,
-            Height = resolution,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        fixed (byte* p = coverage.Texels)
-        {
-            image.Data = p;
-            texture = Raylib.LoadTextureFromImage(image);
+            fixed (byte* p = coverage.Texels(t))
+            {
+                var image = new Image { Data = p, Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                textures[t] = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(textures[t], TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(textures[t], TextureWrap.Clamp);
         }
-        hasTexture = true;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         ground.Build(current, origin);
     }
 
@@ -178,7 +177,7 @@ public sealed unsafe class TerrainGrass : IDisposable
     {
         if (grid!.IsDirty(chunk))
         {
-            chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk), coverage.Texels);
+            chunks[chunk].Rebuild(builder, data!, origin, grid.CellsOf(chunk), coverage);
             grid.Clean(chunk);
             RebuildCount++;
         }
@@ -194,8 +193,13 @@ public sealed unsafe class TerrainGrass : IDisposable
             c.Dispose();
         chunks = [];
         ground.Dispose();
-        if (hasTexture)
-            Raylib.UnloadTexture(texture);
-        hasTexture = false;
+        UnloadTextures();
+    }
+
+    void UnloadTextures()
+    {
+        for (var t = 0; t < textureCount; t++)
+            Raylib.UnloadTexture(textures[t]);
+        textureCount = 0;
     }
 }
