@@ -27,7 +27,8 @@ public sealed partial class GrassBenchSmokeTests : IDisposable
         Assert.Equal("120", line.Groups[1].Value);
         double Figure(int group) => double.Parse(line.Groups[group].Value, CultureInfo.InvariantCulture);
         Assert.True(Figure(2) > 0 && Figure(3) >= Figure(2) && Figure(5) >= Figure(4), line.Value);
-        Assert.Equal(Figure(3) / Figure(5), Figure(6), 1);
+        // The ratio is of the unrounded figures; the printed ones are rounded to hundredths.
+        Assert.Equal(Figure(3) / Figure(5), Figure(6), tolerance: 0.01 * Figure(6) + 0.01);
         // A benchmark leaves the player's progress alone.
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
 
