@@ -47,8 +47,8 @@ public sealed unsafe class TerrainGrass : IDisposable
     /// <summary>Coverage texture <paramref name="index"/>; the first stands in for the second on terrains of one or two layers.</summary>
     public Texture2D CoverageTexture(int index) => textures[index < textureCount ? index : 0];
 
-    /// <summary>Chunks rebuilt since the counter was last read (diagnostics and the bench read it).</summary>
-    public int RebuildCount { get; set; }
+    /// <summary>Chunks rebuilt so far, for diagnostics.</summary>
+    public int RebuildCount { get; private set; }
 
     /// <summary>Brings the terrain's textures and chunk marks up to date; call once per frame.</summary>
     public void Sync(Logger log)
