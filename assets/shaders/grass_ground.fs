@@ -30,20 +30,32 @@ vec3 grassOf(int i)
 
 void main()
 {
-    vec4 a = texture(texture0, fragUV);
-    // PERF: most levels have one or two layers; the second texture is read only for more.
-    vec4 b = layerCount > 2 ? texture(texture2, fragUV) : vec4(0.0);
     // Sharpened around the middle of the filtered values: edges follow smooth curves through the
     // cells instead of showing their blurred staircase.
-    vec4 stands = smoothstep(0.25, 0.75, vec4(a.r, a.b, b.r, b.b));
-    vec4 mown = smoothstep(0.25, 0.75, vec4(a.g, a.a, b.g, b.a)) * (1.0 - stands);
-
+    vec4 a = smoothstep(0.25, 0.75, texture(texture0, fragUV));
+    vec2 stands = a.rb;
+    vec2 mown = a.ga * (1.0 - stands);
     // Weights are normalised, so where two kinds of grass meet the ground is all grass.
-    float standing = dot(stands, vec4(1.0));
-    float cut = dot(mown, vec4(1.0));
-    vec3 grass = (stands.x * grassOf(0) + stands.y * grassOf(1) + stands.z * grassOf(2) + stands.w * grassOf(3)) / max(standing, 1e-4);
-    vec3 stubble = (mown.x * stubbleColor[0].rgb + mown.y * stubbleColor[1].rgb + mown.z * stubbleColor[2].rgb + mown.w * stubbleColor[3].rgb) / max(cut, 1e-4);
-    stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
+    float standing = stands.x + stands.y;
+    float cut = mown.x + mown.y;
+    vec3 grass = stands.x * grassOf(0) + stands.y * grassOf(1);
+    vec3 stubble = mown.x * stubbleColor[0].rgb + mown.y * stubbleColor[1].rgb;
+    // PERF: most levels have one or two layers; the second texture is read only for more.
+    if (layerCount > 2)
+    {
+        vec4 b = smoothstep(0.25, 0.75, texture(texture2, fragUV));
+        vec2 stands2 = b.rb;
+        vec2 mown2 = b.ga * (1.0 - stands2);
+        standing += stands2.x + stands2.y;
+        cut += mown2.x + mown2.y;
+        grass += stands2.x * grassOf(2) + stands2.y * grassOf(3);
+        stubble += mown2.x * stubbleColor[2].rgb + mown2.y * stubbleColor[3].rgb;
+    }
+    grass /= max(standing, 1e-4);
+    stubble /= max(cut, 1e-4);
+    // The grain of cut stems, read only where it shows.
+    if (fragBlend.y > 0.0 && cut > 0.0)
+        stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
 
     vec3 c = mix(mix(soilColor, stubble, min(cut, 1.0)), grass, min(standing, 1.0));
     finalColor = vec4(mix(c * fragLight, fogColor, fragBlend.z), 1.0);
