@@ -28,6 +28,18 @@ public class GameCommandLineTests
         Assert.Equal("/work/data", options.DataDir);
         Assert.Equal(WindowMode.BorderlessFullscreen, options.WindowMode);
         Assert.True(options.DeveloperTools);
+        Assert.Null(options.Bench);
+    }
+
+    [Fact]
+    public void The_grass_bench_is_asked_for_by_name()
+    {
+        var cli = Cli();
+        var result = cli.Parse(["--bench", "grass", "--frames", "600", "--screenshot", "bench.png"]);
+        Assert.Empty(result.Errors);
+        var options = cli.Read(result);
+        Assert.Equal(BenchNames.Grass, options.Bench);
+        Assert.Equal(600, options.Frames);
     }
 
     [Theory]
@@ -43,6 +55,8 @@ public class GameCommandLineTests
     [InlineData("--window-size 1280x-720", "--window-size needs WIDTHxHEIGHT")]
     [InlineData("--window-size 50x50", "--window-size needs WIDTHxHEIGHT")]
     [InlineData("--window-size wide", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--bench walls", "walls")]
+    [InlineData("--bench", "--bench")]
     public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
     {
         var result = Cli().Parse(line.Split(' '));
@@ -73,7 +87,7 @@ public class GameCommandLineTests
         Assert.False(started);
         Assert.NotEmpty(output.ToString().Trim());
         if (flag == "--help")
-            foreach (var listed in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--version" })
+            foreach (var listed in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--bench", "--version" })
                 Assert.Contains(listed, output.ToString());
     }
 

@@ -33,6 +33,12 @@ public sealed class GameCommandLine
 
     public Option<bool> Windowed { get; } = new("--windowed") { Description = "Run in a window (the default)." };
 
+    public Option<string?> Bench { get; } = new("--bench")
+    {
+        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field).",
+        HelpName = "NAME",
+    };
+
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
     public Option<bool> DevTools { get; } = new("--dev-tools") { Description = "Open the developer test panels and show the frame-rate overlay." };
@@ -63,8 +69,9 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality,
+            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
         };
+        Bench.AcceptOnlyFromAmong(BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
         // default conversion, which throws on a word instead of reporting it.
@@ -158,6 +165,7 @@ public sealed class GameCommandLine
             Showcase = result.GetValue(Showcase),
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
+            Bench = result.GetValue(Bench),
         };
     }
 }

@@ -30,4 +30,7 @@ public sealed record GameOptions
     public bool CharacterShowcase { get; init; }
 
     public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
+
+    /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
+    public string? Bench { get; init; }
 }

@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
@@ -52,25 +53,33 @@ public static class DesktopApp
         {
             Logger = logger,
             Clock = new SystemClock(),
-            Store = new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger),
+            // A benchmark builds a scene of its own and must leave the player's progress alone.
+            Store = options.Bench is null ? new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger) : new MemoryStore(),
             AssetsRoot = assetsRoot,
         });
         try
         {
-            // The game is portrait: on a wider window it keeps a phone-shaped view, with bars around it.
-            world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
-            using var host = new GameHost(world, options, font, signals);
-            if (options.UiShowcase)
-                host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
-            else if (options.Showcase)
-                ShowcaseScene.Build(world);
-            else if (options.CharacterShowcase)
-                CharacterShowcase.Build(world);
+            if (options.Bench == BenchNames.Grass)
+            {
+                ok = GrassBench.Run(world, options, font, signals, Console.Out);
+            }
             else
-                MainScene.Build(world, options.DeveloperTools);
-            UIEventSystem.Install(world);
-            using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
-            ok = host.Run();
+            {
+                // The game is portrait: on a wider window it keeps a phone-shaped view, with bars around it.
+                world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+                using var host = new GameHost(world, options, font, signals);
+                if (options.UiShowcase)
+                    host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
+                else if (options.Showcase)
+                    ShowcaseScene.Build(world);
+                else if (options.CharacterShowcase)
+                    CharacterShowcase.Build(world);
+                else
+                    MainScene.Build(world, options.DeveloperTools);
+                UIEventSystem.Install(world);
+                using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
+                ok = host.Run();
+            }
         }
         catch (Exception e)
         {

@@ -2,6 +2,7 @@ using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Input;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
+using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
 using Raylib_cs;
 
@@ -32,6 +33,23 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     public bool Run()
     {
         renderer.AfterCameraPass ??= ui.AfterCamera;
+        // Grass needs the window's GL context, so it is made here and freed before the window closes.
+        using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
+        if (grass is not null)
+            renderer.Add(grass);
+        try
+        {
+            return RunLoop();
+        }
+        finally
+        {
+            if (grass is not null)
+                renderer.Remove(grass);
+        }
+    }
+
+    bool RunLoop()
+    {
         var screenshotSaved = options.ScreenshotPath is null;
         var quitting = false;
         while (true)

@@ -1,0 +1,62 @@
+#version 330
+
+// The ground under the grass. Each coverage texel holds, for two detail layers, whether the layer's
+// grass stands and whether it ever grew there; filtered linearly and sharpened again, the mown path
+// gets a smooth edge. Standing grass covers the ground; where grass grew and was mown the layer's
+// stubble shows; elsewhere bare soil. Near the camera the ground between blades is their shadow;
+// beyond the blade range it takes the blades' own lit colour, so the field goes on as flat grass.
+
+in vec2 fragUV;
+in vec2 fragGrainUV;
+in vec3 fragLight;
+in vec4 fragBlend;
+
+uniform sampler2D texture0;   // coverage of layers 0 and 1: (stands, grew) each
+uniform sampler2D texture1;   // tileable smooth noise
+uniform sampler2D texture2;   // coverage of layers 2 and 3
+uniform int layerCount;
+uniform vec4 stubbleColor[4];
+uniform vec4 underColor[4];   // between standing blades
+uniform vec4 farColor[4];     // flat grass beyond the blades, before the patch shade
+uniform vec3 soilColor;
+uniform vec3 fogColor;
+
+out vec4 finalColor;
+
+vec3 grassOf(int i)
+{
+    return mix(underColor[i].rgb, farColor[i].rgb * fragBlend.w, fragBlend.x);
+}
+
+void main()
+{
+    // Sharpened around the middle of the filtered values: edges follow smooth curves through the
+    // cells instead of showing their blurred staircase.
+    vec4 a = smoothstep(0.25, 0.75, texture(texture0, fragUV));
+    vec2 stands = a.rb;
+    vec2 mown = a.ga * (1.0 - stands);
+    // Weights are normalised, so where two kinds of grass meet the ground is all grass.
+    float standing = stands.x + stands.y;
+    float cut = mown.x + mown.y;
+    vec3 grass = stands.x * grassOf(0) + stands.y * grassOf(1);
+    vec3 stubble = mown.x * stubbleColor[0].rgb + mown.y * stubbleColor[1].rgb;
+    // PERF: most levels have one or two layers; the second texture is read only for more.
+    if (layerCount > 2)
+    {
+        vec4 b = smoothstep(0.25, 0.75, texture(texture2, fragUV));
+        vec2 stands2 = b.rb;
+        vec2 mown2 = b.ga * (1.0 - stands2);
+        standing += stands2.x + stands2.y;
+        cut += mown2.x + mown2.y;
+        grass += stands2.x * grassOf(2) + stands2.y * grassOf(3);
+        stubble += mown2.x * stubbleColor[2].rgb + mown2.y * stubbleColor[3].rgb;
+    }
+    grass /= max(standing, 1e-4);
+    stubble /= max(cut, 1e-4);
+    // The grain of cut stems, read only where it shows.
+    if (fragBlend.y > 0.0 && cut > 0.0)
+        stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
+
+    vec3 c = mix(mix(soilColor, stubble, min(cut, 1.0)), grass, min(standing, 1.0));
+    finalColor = vec4(mix(c * fragLight, fogColor, fragBlend.z), 1.0);
+}
