@@ -5,7 +5,7 @@ namespace Glowmow.Desktop.Tests;
 public class DataFolderTests
 {
     const string Home = "/home/player";
-    const string Cwd = "/work/here";
+    const string Cwd = "/games/here";
 
     static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
         name => vars.FirstOrDefault(v => v.Name == name).Value;
@@ -13,10 +13,10 @@ public class DataFolderTests
     [Theory]
     // flag beats everything, and a relative flag is taken from the working directory
     [InlineData("/flag/dir", "/env/dir", "/xdg", "/flag/dir")]
-    [InlineData("saves", "/env/dir", "/xdg", "/work/here/saves")]
+    [InlineData("saves", "/env/dir", "/xdg", "/games/here/saves")]
     // then the game's own variable, also relative to the working directory
     [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
-    [InlineData(null, "env-rel", "/xdg", "/work/here/env-rel")]
+    [InlineData(null, "env-rel", "/xdg", "/games/here/env-rel")]
     [InlineData("  ", "/env/dir", "/xdg", "/env/dir")]
     // then the XDG data home, but only an absolute one
     [InlineData(null, null, "/xdg", "/xdg/glowmow")]
@@ -34,6 +34,6 @@ public class DataFolderTests
     [Fact]
     public void Relative_segments_are_normalised()
     {
-        Assert.Equal("/work/saves", DataFolder.Resolve("../saves/./", Env(), Home, Cwd).TrimEnd('/'));
+        Assert.Equal("/games/saves", DataFolder.Resolve("../saves/./", Env(), Home, Cwd).TrimEnd('/'));
     }
 }

@@ -4,7 +4,7 @@ namespace Glowmow.Desktop.Tests;
 
 public class GameCommandLineTests
 {
-    const string Cwd = "/work/here";
+    const string Cwd = "/games/here";
 
     static GameCommandLine Cli() => new(Cwd);
 
@@ -24,8 +24,8 @@ public class GameCommandLineTests
         Assert.Empty(result.Errors);
         var options = cli.Read(result);
         Assert.Equal(120, options.Frames);
-        Assert.Equal("/work/here/out/shot.PNG", options.ScreenshotPath);
-        Assert.Equal("/work/data", options.DataDir);
+        Assert.Equal("/games/here/out/shot.PNG", options.ScreenshotPath);
+        Assert.Equal("/games/data", options.DataDir);
         Assert.Equal(WindowMode.BorderlessFullscreen, options.WindowMode);
         Assert.True(options.DeveloperTools);
         Assert.Null(options.Bench);
