@@ -1,4 +1,5 @@
 using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Rendering.Effects;
 
 namespace Glowmow.Desktop.Tests;
 
@@ -43,6 +44,21 @@ public class GameCommandLineTests
     }
 
     [Theory]
+    [InlineData("--quality low", false, RenderQuality.Low)]
+    [InlineData("--quality HIGH", false, RenderQuality.High)]
+    [InlineData("--showcase", true, RenderQuality.High)]
+    public void The_drawing_flags_choose_the_showcase_and_the_quality(string line, bool showcase, RenderQuality quality)
+    {
+        var cli = Cli();
+        var result = cli.Parse(line.Split(' '));
+        Assert.Empty(result.Errors);
+        var options = cli.Read(result);
+        Assert.Equal(quality, options.Quality);
+        Assert.Equal(showcase, options.Showcase);
+    }
+
+    [Theory]
+    [InlineData("--quality ultra", "ultra")]
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames -5", "--frames must be at least 1")]
     [InlineData("--frames many", "many")]

@@ -23,10 +23,11 @@ public sealed class GpuRenderTarget
     static bool hdrUnsupported;
 
     /// <summary>
-    /// Creates the framebuffer for <paramref name="texture"/>. An HDR texture the GPU cannot render
-    /// into falls back, once and with a warning, to 8 bits: the glow then only dims.
+    /// Creates the framebuffer for <paramref name="texture"/>; none when the GPU cannot make one. An
+    /// HDR texture the GPU cannot render into falls back, once and with a warning, to 8 bits: the
+    /// glow then only dims.
     /// </summary>
-    public static GpuRenderTarget Create(RenderTexture texture, Logger log)
+    public static GpuRenderTarget? Create(RenderTexture texture, Logger log)
     {
         var hdr = texture.Format == RenderTextureFormat.DefaultHDR && !hdrUnsupported;
         if (hdr && TryCreate(texture, PixelFormat.UncompressedR16G16B16A16) is { } half)
@@ -36,9 +37,7 @@ public sealed class GpuRenderTarget
             hdrUnsupported = true;
             log.Warning("This GPU cannot draw into half-float textures; effects use 8-bit textures and bright colours are cut at white.");
         }
-        var ldr = TryCreate(texture, PixelFormat.UncompressedR8G8B8A8)
-            ?? throw new InvalidOperationException($"The GPU cannot create a {texture.Width}×{texture.Height} render texture.");
-        return new GpuRenderTarget(ldr, false);
+        return TryCreate(texture, PixelFormat.UncompressedR8G8B8A8) is { } ldr ? new GpuRenderTarget(ldr, false) : null;
     }
 
     static unsafe RenderTexture2D? TryCreate(RenderTexture texture, PixelFormat format)

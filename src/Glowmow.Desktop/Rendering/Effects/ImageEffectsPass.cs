@@ -32,8 +32,17 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
             UsedEffectsLastFrame = Quality == RenderQuality.High && AnyCameraHasEffects();
             currentFrame = UsedEffectsLastFrame ? 0 : -1;
         }
-        if (currentFrame >= 0)
-            Raylib.BeginTextureMode(device.Target(Frame(currentFrame)).Target);
+        if (currentFrame < 0)
+            return;
+        if (device.Target(Frame(currentFrame)) is { } target)
+        {
+            Raylib.BeginTextureMode(target.Target);
+            return;
+        }
+        // No frame texture can be made: draw straight to the window from now on (the device said why).
+        Quality = RenderQuality.Low;
+        UsedEffectsLastFrame = false;
+        currentFrame = -1;
     }
 
     public void EndCamera(EngineCamera camera, int index, int count)

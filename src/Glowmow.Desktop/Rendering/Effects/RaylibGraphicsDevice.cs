@@ -19,12 +19,21 @@ public sealed class RaylibGraphicsDevice(EffectShaderLibrary shaders, Logger log
     /// <summary>Blits drawn so far (the showcase's figures read it).</summary>
     public long BlitCount { get; private set; }
 
-    /// <summary>The framebuffer behind <paramref name="texture"/>, created on first use.</summary>
-    public GpuRenderTarget Target(RenderTexture texture)
+    bool reportedNoTarget;
+
+    /// <summary>The framebuffer behind <paramref name="texture"/>, created on first use; none (logged once) when the GPU cannot make it.</summary>
+    public GpuRenderTarget? Target(RenderTexture texture)
     {
         if (texture.DeviceData is GpuRenderTarget existing)
             return existing;
         var created = GpuRenderTarget.Create(texture, log);
+        if (created is null)
+        {
+            if (!reportedNoTarget)
+                log.Error($"The GPU cannot create a {texture} render texture; image effects are skipped.");
+            reportedNoTarget = true;
+            return null;
+        }
         texture.DeviceData = created;
         return created;
     }
@@ -38,7 +47,11 @@ public sealed class RaylibGraphicsDevice(EffectShaderLibrary shaders, Logger log
             reportedScreenRead = true;
             return;
         }
-        var src = Target(source);
+        if (Target(source) is not { } src)
+            return;
+        GpuRenderTarget? dst = null;
+        if (!destination.IsScreen && (dst = Target(destination)) is null)
+            return;
         var compiled = material?.Shader is { } shader ? shaders.Pass(shader, pass) : null;
         // Finish whatever was batched under the previous target and state.
         Rlgl.DrawRenderBatchActive();
@@ -50,8 +63,7 @@ public sealed class RaylibGraphicsDevice(EffectShaderLibrary shaders, Logger log
         }
         else
         {
-            var dst = Target(destination);
-            Rlgl.EnableFramebuffer(dst.Target.Id);
+            Rlgl.EnableFramebuffer(dst!.Target.Id);
             (width, height) = (dst.Texture.Width, dst.Texture.Height);
         }
         Rlgl.Viewport(0, 0, width, height);
@@ -106,9 +118,9 @@ public sealed class RaylibGraphicsDevice(EffectShaderLibrary shaders, Logger log
                 case MaterialPropertyKind.Vector:
                     Raylib.SetShaderValue(shader, loc, p.Value, ShaderUniformDataType.Vec4);
                     break;
-                case MaterialPropertyKind.Texture when p.Texture is { IsScreen: false } t:
+                case MaterialPropertyKind.Texture when p.Texture is { IsScreen: false } t && Target(t) is { } bound:
                     // Registers the texture with the batch, which binds it to a spare unit when it draws.
-                    Raylib.SetShaderValueTexture(shader, loc, Target(t).Texture);
+                    Raylib.SetShaderValueTexture(shader, loc, bound.Texture);
                     break;
             }
         }

@@ -16,9 +16,15 @@ public static class DrawTimings
     /// <summary>True while timing; turning it on finds the GL library's glFinish, and stays off if there is none.</summary>
     public static bool Enabled { get; private set; }
 
+    /// <summary>Until the GPU had finished each step.</summary>
     public static double MeshesMs { get; private set; }
     public static double ParticlesMs { get; private set; }
     public static double EffectsMs { get; private set; }
+
+    /// <summary>The main thread's share: issuing each step's commands, before waiting for the GPU.</summary>
+    public static double MeshesCpuMs { get; private set; }
+    public static double ParticlesCpuMs { get; private set; }
+    public static double EffectsCpuMs { get; private set; }
 
     public static void Enable()
     {
@@ -39,16 +45,17 @@ public static class DrawTimings
         return Stopwatch.GetTimestamp();
     }
 
-    public static void EndMeshes(long start) => MeshesMs = End(start);
+    public static void EndMeshes(long start) => (MeshesCpuMs, MeshesMs) = End(start);
 
-    public static void EndParticles(long start) => ParticlesMs = End(start);
+    public static void EndParticles(long start) => (ParticlesCpuMs, ParticlesMs) = End(start);
 
-    public static void EndEffects(long start) => EffectsMs = End(start);
+    public static void EndEffects(long start) => (EffectsCpuMs, EffectsMs) = End(start);
 
-    static double End(long start)
+    static (double Cpu, double Total) End(long start)
     {
+        var cpu = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         finish?.Invoke();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (cpu, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     static unsafe Action? FindFinish()

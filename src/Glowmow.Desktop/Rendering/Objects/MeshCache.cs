@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Rendering;
 using Raylib_cs;
@@ -6,25 +7,60 @@ namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
 /// One GPU mesh per distinct shape description: built and uploaded the first time a shape is drawn,
-/// then reused by every renderer with an equal <see cref="MeshShapeKey"/>.
+/// then reused by every renderer with an equal <see cref="MeshShapeKey"/>. Meshes no renderer has
+/// drawn for a while are unloaded, so custom shapes made and dropped at run time do not pile up on
+/// the GPU; a shape that comes back is simply uploaded again.
 /// </summary>
 public sealed class MeshCache(Logger log) : IDisposable
 {
-    readonly Dictionary<MeshShapeKey, Mesh> meshes = [];
+    /// <summary>Frames a mesh may go undrawn before it is unloaded (about 20 s at 60 frames per second).</summary>
+    public const int MaxIdleFrames = 1200;
+
+    const int SweepInterval = 600;
+
+    struct Entry
+    {
+        public Mesh Mesh;
+        public long LastDrawnFrame;
+    }
+
+    readonly Dictionary<MeshShapeKey, Entry> meshes = [];
+    readonly List<MeshShapeKey> idle = [];
+    long lastSweep;
 
     public int Count => meshes.Count;
 
-    /// <summary>The mesh for <paramref name="shape"/>; false for a shape with no triangles, which draws nothing.</summary>
-    public bool TryGet(MeshShape shape, out Mesh mesh)
+    /// <summary>The mesh for <paramref name="shape"/>, drawn in <paramref name="frame"/>; false for a shape with no triangles, which draws nothing.</summary>
+    public bool TryGet(MeshShape shape, long frame, out Mesh mesh)
     {
-        if (!meshes.TryGetValue(shape.Key, out mesh))
+        // PERF: one hash lookup per draw, updating the entry in place.
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(meshes, shape.Key, out var exists);
+        if (!exists)
         {
-            mesh = Upload(shape.BuildGeometry());
-            meshes[shape.Key] = mesh;
-            if (mesh.TriangleCount == 0)
+            entry.Mesh = Upload(shape.BuildGeometry());
+            if (entry.Mesh.TriangleCount == 0)
                 log.Warning($"Mesh shape {shape} has no triangles and is not drawn.");
         }
+        entry.LastDrawnFrame = frame;
+        mesh = entry.Mesh;
         return mesh.TriangleCount > 0;
+    }
+
+    /// <summary>Unloads meshes undrawn for longer than <see cref="MaxIdleFrames"/>; cheap to call every frame.</summary>
+    public void Sweep(long frame)
+    {
+        if (frame - lastSweep < SweepInterval)
+            return;
+        lastSweep = frame;
+        idle.Clear();
+        foreach (var (key, entry) in meshes)
+            if (frame - entry.LastDrawnFrame > MaxIdleFrames)
+                idle.Add(key);
+        foreach (var key in idle)
+        {
+            Unload(meshes[key].Mesh);
+            meshes.Remove(key);
+        }
     }
 
     static unsafe Mesh Upload(MeshData data)
@@ -64,11 +100,16 @@ public sealed class MeshCache(Logger log) : IDisposable
         return mesh;
     }
 
+    static void Unload(Mesh mesh)
+    {
+        if (mesh.VertexCount > 0)
+            Raylib.UnloadMesh(mesh);
+    }
+
     public void Dispose()
     {
-        foreach (var m in meshes.Values)
-            if (m.VertexCount > 0)
-                Raylib.UnloadMesh(m);
+        foreach (var entry in meshes.Values)
+            Unload(entry.Mesh);
         meshes.Clear();
     }
 }

@@ -23,6 +23,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
     readonly MeshCache cache = new(log);
     readonly DepthOrder transparent = new();
     readonly LitSurfaceShader? shader = LitSurfaceShader.Load(shadersRoot, log);
+    long frame;
 
     /// <summary>Renderers drawn in the last pass (tests and the showcase read it).</summary>
     public int DrawnLastPass { get; private set; }
@@ -36,6 +37,8 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
             return;
         var registry = RenderRegistry.For(world);
         var renderers = registry.Renderers;
+        frame = world.Time.FrameCount;
+        cache.Sweep(frame);
         if (renderers.Count == 0)
             return;
         var light = LightSettings.For(registry.Sun);
@@ -73,7 +76,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
 
     void DrawOne(MeshRenderer r, EngineMaterial m)
     {
-        if (!cache.TryGet(r.Shape!, out var mesh))
+        if (!cache.TryGet(r.Shape!, frame, out var mesh))
             return;
         var model = r.Transform.LocalToWorldMatrix;
         var det = model.GetDeterminant();

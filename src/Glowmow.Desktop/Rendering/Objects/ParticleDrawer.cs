@@ -8,21 +8,23 @@ using EngineCamera = Glowmow.Engine.Rendering.Camera;
 namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
-/// Draws particle systems as camera-facing soft sprites, one batch per system, in
-/// <see cref="ParticleDrawOrder"/>. Particles test depth against the scene but do not write it, so
-/// they never cut holes in each other.
+/// Draws particle systems as camera-facing soft sprites, one draw call per system (split only past
+/// <see cref="ParticleBatch.MaxSprites"/>), in <see cref="ParticleDrawOrder"/>. Particles test depth
+/// against the scene but do not write it, so they never cut holes in each other.
 /// </summary>
 public sealed class ParticleDrawer : IDisposable
 {
-    const int BatchChunk = 1024;
-
     readonly World world;
     readonly ParticleDrawOrder order = new();
     readonly DepthOrder particleOrder = new();
+    // One batch per draw of a frame: rewriting a buffer the GPU has not finished reading would stall.
+    readonly List<ParticleBatch> batches = [];
     readonly Texture2D sprite;
     readonly Shader shader;
     readonly int colorScaleLoc;
     readonly bool ownsShader;
+    Material material;
+    int nextBatch;
 
     public unsafe ParticleDrawer(World world, string shadersRoot, Logger log)
     {
@@ -38,6 +40,9 @@ public sealed class ParticleDrawer : IDisposable
             shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         colorScaleLoc = Raylib.GetShaderLocation(shader, "colorScale");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = sprite;
     }
 
     /// <summary>Particles drawn in the last pass.</summary>
@@ -63,23 +68,14 @@ public sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(shader);
-        var additive = false;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        nextBatch = 0;
         for (var k = 0; k < order.Order.Count; k++)
         {
             var system = systems[order.Order[k]];
-            var wantAdditive = system.BlendMode == ParticleBlendMode.Additive;
-            if (wantAdditive != additive)
-            {
-                // Changing the blend flushes the batch drawn so far with the old one.
-                Rlgl.SetBlendMode(wantAdditive ? BlendMode.Additive : BlendMode.Alpha);
-                additive = wantAdditive;
-            }
-            DrawSystem(system, right, up, eye, forward, sortByDepth: !wantAdditive);
+            var additive = system.BlendMode == ParticleBlendMode.Additive;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawSystem(system, right, up, eye, forward, sortByDepth: !additive);
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -95,8 +91,6 @@ public sealed class ParticleDrawer : IDisposable
             var c = particles[i].Color;
             scale = MathF.Max(scale, MathF.Max(c.R, MathF.Max(c.G, c.B)));
         }
-        // The scale is a uniform, so the batch so far must be drawn with the previous one.
-        Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValue(shader, colorScaleLoc, scale, ShaderUniformDataType.Float);
         var inverse = 1f / scale;
 
@@ -108,50 +102,78 @@ public sealed class ParticleDrawer : IDisposable
             particleOrder.SortFarToNear();
         }
 
-        Rlgl.SetTexture(sprite.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var k = 0; k < particles.Length; k++)
+        const int floats = ParticleBatch.Corners * 3;
+        const int bytes = ParticleBatch.Corners * 4;
+        for (var first = 0; first < particles.Length; first += ParticleBatch.MaxSprites)
         {
-            // The batch holds a few thousand quads; make room in big steps rather than per quad.
-            if ((k & (BatchChunk - 1)) == 0)
-                Rlgl.CheckRenderBatchLimit(4 * BatchChunk);
-            ref readonly var p = ref particles[sortByDepth ? particleOrder[k] : k];
-            Quad(p, right, up, inverse);
+            var count = Math.Min(ParticleBatch.MaxSprites, particles.Length - first);
+            var batch = NextBatch(count);
+            var positions = batch.Positions;
+            var colors = batch.Colors;
+            var written = 0;
+            for (var k = first; k < first + count; k++)
+            {
+                ref readonly var p = ref particles[sortByDepth ? particleOrder[k] : k];
+                if (Sprite(p, right, up, inverse, positions.Slice(written * floats, floats), colors.Slice(written * bytes, bytes)))
+                    written++;
+            }
+            batch.Draw(written, material);
+            DrawnLastPass += written;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        DrawnLastPass += particles.Length;
     }
 
-    static void Quad(in Particle p, Vector3 right, Vector3 up, float inverse)
+    ParticleBatch NextBatch(int sprites)
     {
-        var half = p.Size * 0.5f;
-        if (!(half > 0f))
-            return;
+        if (nextBatch == batches.Count)
+            batches.Add(new ParticleBatch());
+        var batch = batches[nextBatch++];
+        batch.Reserve(sprites);
+        return batch;
+    }
+
+    /// <summary>Writes one particle's corners; false for a particle too small to see.</summary>
+    static bool Sprite(in Particle p, Vector3 right, Vector3 up, float inverse, Span<float> corners, Span<byte> colors)
+    {
+        var radius = p.Size * 0.5f;
+        if (!(radius > 0f))
+            return false;
         var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
-        var r = (right * cos + up * sin) * half;
-        var u = (up * cos - right * sin) * half;
-        var c = p.Color;
-        Rlgl.Color4ub(Byte(c.R * inverse), Byte(c.G * inverse), Byte(c.B * inverse), Byte(c.A));
-        var a = p.Position - r - u;
-        var b = p.Position + r - u;
-        var d = p.Position + r + u;
-        var e = p.Position - r + u;
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        var r = (right * cos + up * sin) * radius;
+        var u = (up * cos - right * sin) * radius;
+        var offsets = ParticleBatch.CornerOffsets;
+        for (var c = 0; c < ParticleBatch.Corners; c++)
+            Corner(corners, c * 3, p.Position + r * offsets[c].Right + u * offsets[c].Up);
+        var color = p.Color;
+        byte cr = Byte(color.R * inverse), cg = Byte(color.G * inverse), cb = Byte(color.B * inverse), ca = Byte(color.A);
+        for (var i = 0; i < colors.Length; i += 4)
+        {
+            colors[i] = cr;
+            colors[i + 1] = cg;
+            colors[i + 2] = cb;
+            colors[i + 3] = ca;
+        }
+        return true;
+    }
+
+    static void Corner(Span<float> corners, int at, Vector3 v)
+    {
+        corners[at] = v.X;
+        corners[at + 1] = v.Y;
+        corners[at + 2] = v.Z;
     }
 
     static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        foreach (var b in batches)
+            b.Dispose();
+        batches.Clear();
         Raylib.UnloadTexture(sprite);
+        // The material's shader and texture are ours and go above; unloading the material would free them twice.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.UnloadMaterial(material);
         if (ownsShader)
             Raylib.UnloadShader(shader);
     }

@@ -75,7 +75,8 @@ public static class ShowcaseScene
         var blade = Object(world, "Blade", Vector3.Zero);
         blade.Transform.SetParent(root.Transform, keepWorld: false);
         blade.Transform.LocalPosition = new Vector3(0.55f, 0.7f, -0.1f);
-        blade.AddComponent<ShowcaseSpin>().DegreesPerSecond = new Vector3(0f, 60f, 0f);
+        // Swept through the front left of the character, clear of the cube on its right.
+        blade.AddComponent<ShowcaseSway>().CentreYaw = 135f;
         Mesh(world, "Hilt", Vector3.Zero, MeshShape.Cylinder(0.07f, 0.35f), Surface(0.25f, 0.25f, 0.3f, smoothness: 0.8f, specular: 0.6f), blade, new Vector3(0.2f, 0f, 0f), new Vector3(0f, 0f, 90f));
         var glow = new Material { Name = "Laser", BaseColor = new Color(0.6f, 1f, 1f), EmissionColor = new Color(0.2f, 0.9f, 1f), EmissionIntensity = 3f, Unlit = true };
         Mesh(world, "Laser", Vector3.Zero, MeshShape.Box(2.2f, 0.09f, 0.09f), glow, blade, new Vector3(1.45f, 0f, 0f));

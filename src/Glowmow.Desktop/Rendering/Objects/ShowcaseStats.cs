@@ -22,7 +22,7 @@ public sealed class ShowcaseStats : Behaviour
 
     const int Phases = 4;
 
-    // Sample slots 0–2 are the frame times of the first three; the timed phase fills slots 3–5.
+    // Sample slots 0–2 are the frame times of the first three; the timed phase fills slots 3–8.
     enum Phase
     {
         Everything = 0,
@@ -39,10 +39,14 @@ public sealed class ShowcaseStats : Behaviour
 
     public CameraBloomEffect? Bloom;
 
-    readonly List<double>[] samples = [new(4096), new(4096), new(4096), new(4096), new(4096), new(4096)];
+    readonly List<double>[] samples = [new(4096), new(4096), new(4096), new(4096), new(4096), new(4096), new(4096), new(4096), new(4096)];
     ParticleSystem? motes;
     long frame;
     long last;
+    long lastAllocated;
+    long allocatedInPhase;
+    int framesAllocating;
+    int framesCounted;
     int timedParticles;
 
     protected override void Start()
@@ -58,6 +62,10 @@ public sealed class ShowcaseStats : Behaviour
         var now = Stopwatch.GetTimestamp();
         var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
         last = now;
+        // Everything the main thread allocated since the last Update: this frame's drawing and the step up to here.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = allocated - lastAllocated;
+        lastAllocated = allocated;
         frame++;
         if (frame <= WarmUpFrames)
             return;
@@ -74,15 +82,32 @@ public sealed class ShowcaseStats : Behaviour
             samples[3].Add(DrawTimings.MeshesMs);
             samples[4].Add(DrawTimings.ParticlesMs);
             samples[5].Add(DrawTimings.EffectsMs);
+            samples[6].Add(DrawTimings.MeshesCpuMs);
+            samples[7].Add(DrawTimings.ParticlesCpuMs);
+            samples[8].Add(DrawTimings.EffectsCpuMs);
             timedParticles = CountParticles();
         }
         else if (inPhase >= Settle)
+        {
             samples[(int)phase].Add(ms);
+            if (phase == Phase.Everything)
+            {
+                allocatedInPhase += bytes;
+                framesCounted++;
+                if (bytes > 0)
+                    framesAllocating++;
+            }
+        }
         var cycle = k / (Phases * PhaseFrames);
         if (phase == Phase.MotesOff && inPhase == PhaseFrames - 1 && (cycle + 1) % CyclesPerReport == 0)
         {
             Log.Info($"Showcase frame times (medians of {samples[0].Count} frames each): {Median(0):F2} ms with everything, {Median(1):F2} ms with bloom off, {Median(2):F2} ms with the 2,000 motes not drawn.");
-            Log.Info($"Showcase GPU-waited timings (medians of {samples[3].Count} frames): meshes {Median(3):F2} ms, particles {Median(4):F2} ms ({timedParticles} particles), bloom {Median(5):F2} ms.");
+            Log.Info($"Showcase allocations since the last report: {allocatedInPhase} bytes in {framesAllocating} of {framesCounted} frames with everything on.");
+            // The first report also covers buffers growing to their working size; later ones show the steady state.
+            allocatedInPhase = 0;
+            framesAllocating = 0;
+            framesCounted = 0;
+            Log.Info($"Showcase timed steps (medians of {samples[3].Count} frames; main thread / until the GPU finished): meshes {Median(6):F2} / {Median(3):F2} ms, particles {Median(7):F2} / {Median(4):F2} ms ({timedParticles} particles), bloom {Median(8):F2} / {Median(5):F2} ms.");
         }
     }
 

@@ -2,14 +2,23 @@ using Raylib_cs;
 
 namespace Glowmow.Desktop.Rendering.Objects;
 
-/// <summary>The round particle sprite, drawn in code at start-up: white, opaque at the centre, fading smoothly to nothing at the rim.</summary>
+/// <summary>
+/// The round particle sprite, drawn in code at start-up: white, opaque at the centre, fading smoothly
+/// to nothing before the rim. Its border texels are fully transparent because particles are drawn as
+/// triangles around the image that read the clamped border; for the same reason it has no mipmaps,
+/// whose averaged borders would show the triangles.
+/// </summary>
 public static class SoftSprite
 {
     public const int Size = 64;
 
-    /// <summary>Opacity at <paramref name="r"/> (0 centre, 1 rim): a smooth bell with no visible edge.</summary>
+    /// <summary>The image's radius, in halves of its width: the rest is a transparent margin.</summary>
+    const float Radius = 0.92f;
+
+    /// <summary>Opacity at <paramref name="r"/> (0 centre, 1 the image's edge): a smooth bell with no visible edge.</summary>
     public static float Alpha(float r)
     {
+        r /= Radius;
         if (r >= 1f)
             return 0f;
         var t = 1f - r * r;
@@ -32,8 +41,7 @@ public static class SoftSprite
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
