@@ -9,9 +9,9 @@ using Color = Glowmow.Engine.Rendering.Color;
 namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
-/// A look at the characters in play (<c>--character-showcase</c>): the game's scene with a field of
-/// grass tufts, a mown swath curving through it, one character running along the swath with its
-/// blade and trail, and the spinning character with both blades beside it.
+/// A look at the characters in play (<c>--character-showcase</c>): the game's first level, one
+/// character running a circle through its grass with its blade and trail, mowing as it goes, and the
+/// spinning character with both blades beside it.
 /// </summary>
 public static class CharacterShowcase
 {
@@ -27,41 +27,9 @@ public static class CharacterShowcase
             var sun = new GameObject(world.Scene, "Sun");
             sun.Transform.EulerAngles = new Vector3(50f, 40f, 0f);
             sun.AddComponent<Light>();
-            Mesh(world, "Ground", new Vector3(0f, -0.01f, 0f), MeshShape.Plane(40f, 40f), Surface(0.55f, 0.78f, 0.33f));
-            Tufts(world);
             new GameObject(world.Scene, "Showcase driver").AddComponent<CharacterShowcaseDriver>();
         }
     }
-
-    // Tall dark tufts where the grass stands, nothing on the swath and on the circle already mown.
-    static void Tufts(World world)
-    {
-        var shape = MeshShape.Cone(0.15f, 0.4f, 6);
-        var dark = Surface(0.18f, 0.5f, 0.16f);
-        var light = Surface(0.26f, 0.62f, 0.2f);
-        for (var ix = -30; ix <= 30; ix++)
-        for (var iz = -20; iz <= 40; iz++)
-        {
-            var x = ix * 0.3f + (iz % 2) * 0.15f;
-            var z = iz * 0.3f;
-            var r = MathF.Sqrt(x * x + (z - 3f) * (z - 3f));
-            var inSpin = r < 3.4f;
-            // The runner has mown most of its circle: the swath ends a little ahead of where it starts.
-            var onSwath = MathF.Abs(r - PathRadius) < 1.4f && !(x > 0f && z > 3f);
-            if (onSwath || inSpin)
-                continue;
-            Mesh(world, "Tuft", new Vector3(x, 0f, z), shape, (ix + iz) % 3 == 0 ? light : dark);
-        }
-    }
-
-    static void Mesh(World world, string name, Vector3 position, MeshShape shape, Material material)
-    {
-        var go = new GameObject(world.Scene, name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshRenderer>().Set(shape, material);
-    }
-
-    static Material Surface(float r, float g, float b) => new() { BaseColor = new Color(r, g, b), Smoothness = 0.2f, Specular = 0.05f, Rim = 0.2f };
 }
 
 /// <summary>Starts a level-like play state and steers the showcase characters by script.</summary>
