@@ -36,9 +36,9 @@ void main()
         vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
         vec3 h = normalize(l + v);
         float shininess = exp2(surface.y * 8.0 + 2.0);
-        float spec = surface.x * pow(max(dot(n, h), 0.0), shininess) * smoothstep(0.0, 0.3, ndl);
+        float highlight = surface.x * pow(max(dot(n, h), 0.0), shininess) * smoothstep(0.0, 0.3, ndl);
         float rim = surface.z * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-        color = albedo.rgb * (lightColor * diffuse + ambient) + lightColor * spec + skyAmbient * rim;
+        color = albedo.rgb * (lightColor * diffuse + ambient) + lightColor * highlight + skyAmbient * rim;
     }
     float alpha = albedo.a;
     if (radialFade > 0.5)
