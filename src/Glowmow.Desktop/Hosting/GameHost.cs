@@ -36,7 +36,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         // Grass needs the window's GL context, so it is made here and freed before the window closes.
         using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
         if (grass is not null)
-            renderer.Add(grass);
+            renderer.AddFirst(grass);
         try
         {
             return RunLoop();

@@ -18,6 +18,9 @@ public sealed class SceneRenderer
 
     public void Add(ISceneDrawer drawer) => drawers.Add(drawer);
 
+    /// <summary>Adds a drawer ahead of the others: opaque ground must be drawn before effects that write no depth.</summary>
+    public void AddFirst(ISceneDrawer drawer) => drawers.Insert(0, drawer);
+
     public void Remove(ISceneDrawer drawer) => drawers.Remove(drawer);
 
     /// <summary>Runs after each camera's pass: the UI canvases drawn with that camera go there.</summary>
