@@ -38,7 +38,7 @@ public static class EndPanelTemplates
         var atlas = new SpriteAtlas("HiddenItems");
         atlas.Add(Renamed(UiSprites.Glow, nameof(GrassColor.Green)));
         atlas.Add(Renamed(UiSprites.Glow, nameof(GrassColor.Yellow)));
-        Sprite[] pictures = [UiSprites.Star, BuiltinSprites.Arrow, UiSprites.Check, UiSprites.Lock, UiSprites.Hand, BuiltinSprites.Ring];
+        Sprite[] pictures = [UiSprites.Star, UiSprites.Arrow, UiSprites.Check, UiSprites.Hand, UiSprites.Ring, UiSprites.Circle];
         for (var id = 1; id <= HIDDEN_ITEM_KINDS; id++)
             atlas.Add(Renamed(pictures[(id - 1) % pictures.Length], "HiddenItem" + id));
         return atlas;
@@ -52,10 +52,6 @@ public static class EndPanelTemplates
         var panel = root.AddComponent<VictoryPanel>();
         UiBuild.Scrim(root);
         panel.txtCoin = MainPanelTemplate.CoinCounter(root);
-
-        var effect = UiBuild.Node(root, "EffectPos");
-        UiBuild.Place(effect, new Vector2(0.5f), new Vector2(0f, 140f), Vector2.Zero);
-        panel.trsVictoryEffectPos = effect.Transform;
 
         var card = UiBuild.Card(root, "Card", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(880f, 760f));
         var title = UiBuild.Text(card, "Reward", "REWARD", UiStyle.BODY, UiStyle.InkSoft);
@@ -75,6 +71,10 @@ public static class EndPanelTemplates
         rows.AddComponent<RowLayout>();
         panel.trsHiddenItemsParent = rows.Transform;
 
+        // Over the card and under the banner: the coins burst out from behind the ribbon.
+        var effect = UiBuild.Node(root, "EffectPos");
+        UiBuild.Place(effect, new Vector2(0.5f), new Vector2(0f, 440f), Vector2.Zero);
+        panel.trsVictoryEffectPos = effect.Transform;
         panel.trsComplete = Banner(root, "LEVEL CLEAR!", UiStyle.Sun, UiStyle.SunEdge, stars: true).Transform;
         UiBuild.Button(root, "BtnNext", "NEXT", UiStyle.Mint, UiStyle.MintEdge,
             new Vector2(0.5f, 0f), MainButtonPosition, MainButtonSize, panel.BtnNext, UiStyle.TITLE);

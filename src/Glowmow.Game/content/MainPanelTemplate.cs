@@ -77,7 +77,7 @@ public static class MainPanelTemplate
         var back = UiBuild.Node(root, "CountDownBack");
         UiBuild.Place(back, new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(180f, 180f));
         UiBuild.Image(back, "Disc", UiSprites.Circle, UiStyle.HudBack);
-        var ring = UiBuild.Image(back, "Ring", BuiltinSprites.Ring, UiStyle.Sun);
+        var ring = UiBuild.Image(back, "Ring", UiSprites.Ring, UiStyle.Sun);
         UiBuild.Stretch(ring.GameObject, 10f, 10f, 10f, 10f);
 
         var labelNode = UiBuild.Node(root, "CountDown");
@@ -96,8 +96,6 @@ public static class MainPanelTemplate
     {
         var group = UiBuild.Node(root, "Start");
         UiBuild.Stretch(group);
-        var glow = UiBuild.Image(group, "Glow", UiSprites.Glow, new Color(1f, 0.95f, 0.6f, 0.7f));
-        UiBuild.Place(glow.GameObject, new Vector2(0.5f, 0f), StartButtonPosition - new Vector2(0f, 120f), new Vector2(900f, 430f));
         var button = UiBuild.Button(group, "BtnGameStart", "START", UiStyle.Sun, UiStyle.SunEdge,
             new Vector2(0.5f, 0f), StartButtonPosition, StartButtonSize, fontSize: UiStyle.TITLE);
         button.GameObject.AddComponent<BtnGameStart>();

@@ -55,12 +55,13 @@ public sealed class VictoryCoinBurst : Behaviour, IObjectPool
         for (var i = 0; i < coins.ChildCount; i++)
         {
             var coin = coins.GetChild(i);
-            var angle = MathF.Tau * i / coins.ChildCount + 0.3f;
+            // A fan over the top: the coins land around the banner, clear of the reward card below.
+            var angle = MathF.PI * (0.05f + 0.9f * i / (coins.ChildCount - 1));
             var radius = RADIUS * (i % 2 == 0 ? 1f : 0.78f);
             Tween.Kill(coin);
             coin.LocalPosition = Vector3.Zero;
             coin.LocalScale = new Vector3(0.2f);
-            Tween.MoveLocal(coin, new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.7f, 0f), BURST_TIME);
+            Tween.MoveLocal(coin, new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius * 0.6f, 0f), BURST_TIME);
             Tween.Scale(coin, Vector3.One, BURST_TIME);
         }
     }
