@@ -9,6 +9,8 @@ public static class FrameworkTemplates
     public static void Register(ResourceRegistry resources)
     {
         UiTemplates.Register(resources);
+        MainPanelTemplate.Register(resources);
+        EndPanelTemplates.Register(resources);
         // The audio manager's components arrive with the audio; the Client already creates it.
         resources.Register("AudioManager", new Prefab("AudioManager", static _ => { }));
     }

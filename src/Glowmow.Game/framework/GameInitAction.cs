@@ -9,6 +9,9 @@ public static class GameInitAction
     {
         var levelIndex = PlayerPrefsExt.GetInt("LevelIndex", 1);
         Client.Ins?.LevelModule.LevelInit(levelIndex);
+        // Without a level (a world with no level data) there is nothing for the main panel to show.
+        if (Client.Ins is { LevelModule.LevelManager: not null } client && (client.Setting?.OpenMainPanelAtStart ?? true))
+            MainPanel.Show();
         Log.Info("---游戏开始！");
     }
 }

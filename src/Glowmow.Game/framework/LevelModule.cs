@@ -14,7 +14,6 @@ namespace ClientVento;
 public sealed class LevelModule : Behaviour, BaseModule
 {
     public const string LEVEL_INDEX_KEY = "LevelIndex";
-    public const string VICTORY_PANEL = "UIPrefabs/VictoryPanel";
 
     /// <summary>The first levels are played once; after the last template the numbering cycles through the rest.</summary>
     public const int FIRST_CYCLED_LEVEL = 8;
@@ -154,16 +153,13 @@ public sealed class LevelModule : Behaviour, BaseModule
         World.Current.Resources.UnloadUnusedAssets();
     }
 
-    /// <summary>
-    /// Replaces the top panel (the main panel) with the victory panel. Until the panels exist the
-    /// template is absent and nothing changes, so a win never closes the only panel there is.
-    /// </summary>
+    /// <summary>Replaces the top panel (the main panel during play) with the victory panel; a world without panels has nothing to show.</summary>
     static void ShowVictoryPanel()
     {
-        if (UIManager.Ins is not { } ui || !World.Current.Resources.Contains(VICTORY_PANEL))
+        if (UIManager.Ins is not { } ui)
             return;
         ui.ClosePanel();
-        ui.OpenPanel(VICTORY_PANEL);
+        VictoryPanel.Show();
     }
 
     protected override void Update()

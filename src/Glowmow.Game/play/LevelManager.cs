@@ -57,6 +57,9 @@ public sealed class LevelManager : Behaviour, IObjectPool
     /// <summary>The grass cut manager on the level object or one of its active children, found at creation.</summary>
     public TurfGrassCutManager? GrassCutManager;
 
+    /// <summary>The hidden items collected in this level, in the order they were collected.</summary>
+    public readonly List<HiddenItem> HiddenItems = [];
+
     /// <summary>Bundles thrown out so far in this level.</summary>
     internal int bundleNum;
 
@@ -225,5 +228,6 @@ public sealed class LevelManager : Behaviour, IObjectPool
             ObjectPool.DeSpawn(player.GameObject, true);
         Player = null;
         bundleNum = 0;
+        HiddenItems.Clear();
     }
 }
