@@ -232,9 +232,11 @@ public class ChunkMeshBuilderTests
             builder.Build(data, Origin, Chunk, coverage, new BladeBuffers(positions, uvs, normals, colors), levels);
         }
         Rebuild(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i < 8; i++)
-            Rebuild(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocated = Glowmow.Engine.Tests.Support.AllocationMeter.Measure(() =>
+        {
+            for (var i = 1; i < 8; i++)
+                Rebuild(i);
+        });
+        Assert.Equal(0, allocated);
     }
 }
