@@ -59,11 +59,19 @@ public sealed class Autopilot : Behaviour
     float stuckTimer;
     float targetTimer;
 
+    /// <summary>Where the autopilot's pointer is, in game pixels; a host that feeds the pointer itself hands this on.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether the autopilot holds its pointer down.</summary>
+    public bool PointerHeld => holding;
+
     public static Autopilot Install(World world)
     {
         var holder = new GameObject(world.Scene, "Autopilot");
         return holder.AddComponent<Autopilot>();
     }
+
+    protected override void Awake() => PointerPosition = PressPoint;
 
     protected override void Update()
     {
@@ -287,10 +295,10 @@ public sealed class Autopilot : Behaviour
         if (!holding)
         {
             // The press lands on the drag's start point first, so the steering measures from there.
-            pointer.Feed(PressPoint, true);
             holding = true;
-            return;
+            at = PressPoint;
         }
+        PointerPosition = at;
         pointer.Feed(at, true);
     }
 
@@ -299,6 +307,7 @@ public sealed class Autopilot : Behaviour
         if (!holding)
             return;
         holding = false;
+        PointerPosition = PressPoint;
         PointerInput.Of(World.Current).Feed(PressPoint, false);
     }
 }
