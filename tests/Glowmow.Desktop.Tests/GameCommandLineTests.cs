@@ -57,7 +57,21 @@ public class GameCommandLineTests
         Assert.Equal(showcase, options.Showcase);
     }
 
+    [Fact]
+    public void The_autoplay_flags_are_read()
+    {
+        var cli = Cli();
+        var result = cli.Parse(["--autoplay", "--fast", "--levels", "2", "--level", "5"]);
+        Assert.Empty(result.Errors);
+        var options = cli.Read(result);
+        Assert.Equal((true, true, (int?)2, (int?)5), (options.Autoplay, options.Fast, options.Levels, options.Level));
+    }
+
     [Theory]
+    [InlineData("--autoplay --levels 0", "--levels must be at least 1")]
+    [InlineData("--autoplay --levels two", "two")]
+    [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--quality ultra", "ultra")]
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames -5", "--frames must be at least 1")]

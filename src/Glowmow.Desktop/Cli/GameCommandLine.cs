@@ -61,6 +61,22 @@ public sealed class GameCommandLine
         DefaultValueFactory = _ => RenderQuality.High,
     };
 
+    public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "Let the autopilot play: it starts levels, mows them and moves on." };
+
+    public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
+
+    public Option<int?> Levels { get; } = new("--levels")
+    {
+        Description = "With --autoplay, quit with exit code 0 after N levels were won.",
+        HelpName = "N",
+    };
+
+    public Option<int?> Level { get; } = new("--level")
+    {
+        Description = "Start at level index N instead of the stored one.",
+        HelpName = "N",
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -70,6 +86,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
+            Autoplay, Fast, Levels, Level,
         };
         Bench.AcceptOnlyFromAmong(BenchNames.All);
 
@@ -87,6 +104,8 @@ public sealed class GameCommandLine
                 r.AddError("--frames must be at least 1.");
             return frames;
         };
+        Levels.CustomParser = r => PositiveInt(r, "--levels");
+        Level.CustomParser = r => PositiveInt(r, "--level");
         Screenshot.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -115,7 +134,22 @@ public sealed class GameCommandLine
         {
             if (r.GetResult(Windowed) is { Implicit: false } && r.GetResult(Fullscreen) is { Implicit: false })
                 r.AddError("--windowed and --fullscreen cannot be used together.");
+            if (r.GetResult(Levels) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--levels needs --autoplay.");
         });
+    }
+
+    static int? PositiveInt(ArgumentResult r, string flag)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            r.AddError($"{flag} needs a whole number, not '{token}'.");
+            return null;
+        }
+        if (value < 1)
+            r.AddError($"{flag} must be at least 1.");
+        return value;
     }
 
     /// <summary>Reads "1280x720" (at least 100 and at most 16384 on each side).</summary>
@@ -166,6 +200,10 @@ public sealed class GameCommandLine
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
+            Autoplay = result.GetValue(Autoplay),
+            Fast = result.GetValue(Fast),
+            Levels = result.GetValue(Levels),
+            Level = result.GetValue(Level),
         };
     }
 }

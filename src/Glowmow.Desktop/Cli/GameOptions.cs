@@ -33,4 +33,16 @@ public sealed record GameOptions
 
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
+
+    /// <summary>The autopilot plays (<c>--autoplay</c>), steering through the pointer a player uses.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
+    public bool Fast { get; init; }
+
+    /// <summary>With the autopilot, quit after this many won levels (<c>--levels N</c>).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Play this level index instead of the stored one (<c>--level N</c>).</summary>
+    public int? Level { get; init; }
 }

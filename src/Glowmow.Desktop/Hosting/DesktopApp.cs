@@ -75,7 +75,13 @@ public static class DesktopApp
                 else if (options.CharacterShowcase)
                     CharacterShowcase.Build(world);
                 else
+                {
                     MainScene.Build(world, options.DeveloperTools);
+                    if (options.Level is int level)
+                        AutoplayRun.StartAt(level);
+                    if (options.Autoplay)
+                        AutoplayRun.Install(world, host, options.Levels, Console.Out);
+                }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
                 ok = host.Run();

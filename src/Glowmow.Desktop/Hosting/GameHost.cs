@@ -26,6 +26,12 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     /// <summary>Feeds the engine's pointer before each step; its source can be replaced (a demo, the autopilot).</summary>
     public PointerFeed Pointer => pointer;
 
+    /// <summary>Engine steps per drawn frame with <c>--fast</c>, each as long as the frame.</summary>
+    public const int FastSteps = 4;
+
+    /// <summary>Set by game-side drivers (the autopilot's level count) to close after the current frame.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>Frames run so far (drawn, or stepped only while minimised).</summary>
     public long FramesRun { get; private set; }
 
@@ -60,7 +66,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
                 screenshotSaved = true;
             if (finalFrame)
                 return screenshotSaved;
-            quitting = Raylib.WindowShouldClose() || signals.QuitRequested;
+            quitting = Raylib.WindowShouldClose() || signals.QuitRequested || QuitRequested;
             if (signals.Received is { } signal)
                 world.Logger.Info($"Received {signal}; saving and closing.");
         }
@@ -76,7 +82,10 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Minimised = Raylib.IsWindowMinimized();
 
         pointer.Feed(world);
-        world.Step(timer.Tick(FrameSeconds()));
+        var delta = timer.Tick(FrameSeconds());
+        // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
+        for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
+            world.Step(delta);
 
         if (screen.Minimised && screenshotPath is null)
         {

@@ -7,13 +7,12 @@ namespace Glowmow.Game.Content;
 
 /// <summary>
 /// The grass effects of a level, one variant per grass colour (the colour's name ends the path): the
-/// flying grass that turns into a bundle, the burst of a bundle's landing, the bits of a mown cell,
-/// and the bundle itself.
+/// flying grass that turns into a bundle, the burst of a bundle's landing and the bits of a mown cell
+/// (the bundle itself is in <see cref="BundleTemplates"/>).
 /// </summary>
 /// <remarks>
-/// The bundle is a plain object here; its bale, collider and rigid body come with the bundles'
-/// physics. Every effect simulates in world space, so bits stay where they flew when the emitter
-/// moves on or is parked by a pool.
+/// Every effect simulates in world space, so bits stay where they flew when the emitter moves on or
+/// is parked by a pool.
 /// </remarks>
 public static class EffectTemplates
 {
@@ -34,7 +33,6 @@ public static class EffectTemplates
             resources.Register("Effects/GrassCutFly" + name, new Prefab("GrassCutFly" + name, root => FlyingGrass(root, grass)));
             resources.Register("Effects/GrassCutEffectExplode" + name, new Prefab("GrassCutEffectExplode" + name, root => LandingBurst(root, grass)));
             resources.Register(CutEffectPath(color), new Prefab("GrassCut" + name, root => CutBits(root, grass)));
-            resources.Register("Misc/Bundle" + name, new Prefab("Bundle" + name, static _ => { }));
         }
     }
 

@@ -39,6 +39,20 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(readoutPixels >= 50, $"only {readoutPixels} pixels of the readout corner differ from the background {background}");
     }
 
+    [DisplayFact]
+    public void The_autopilot_wins_the_first_two_levels_prints_a_line_for_each_and_exits_0()
+    {
+        var run = GameProcess.RunWithDisplay("--autoplay", "--fast", "--levels", "2", "--data-dir", dir);
+
+        var output = run.Stdout + run.Stderr;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{output}");
+        var lines = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("autoplay ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("autoplay level=1 template=Level1 result=Victory seconds=", lines[0]);
+        Assert.StartsWith("autoplay level=2 template=Level2 result=Victory seconds=", lines[1]);
+        Assert.DoesNotContain("[error]", output);
+    }
+
     [LinuxTheory]
     [InlineData(null, null)]
     [InlineData(":31999", null)]      // a display that no X server serves

@@ -117,7 +117,10 @@ public sealed class LevelManagerTests
 
         var bundles = f.InUse("Misc/BundleGreen");
         Assert.Equal(3, bundles.Count);
-        Assert.All(bundles, b => Assert.True(Vector3.Distance(target, b.Transform.Position) < 1e-4f, b.Transform.Position.ToString()));
+        // Spawned at the target and already falling (the three overlapping bales also push each other apart vertically).
+        Assert.All(bundles, b => Assert.True(
+            Vector2.Distance(new Vector2(target.X, target.Z), new Vector2(b.Transform.Position.X, b.Transform.Position.Z)) < 1e-3f
+            && MathF.Abs(b.Transform.Position.Y - target.Y) < 1f, b.Transform.Position.ToString()));
         // The flying grass goes back to its pool, kept for the next bundle.
         Assert.Empty(f.InUse("Effects/GrassCutFlyGreen"));
         Assert.Empty(f.Problems());
