@@ -121,10 +121,17 @@ public sealed class Autopilot : Behaviour
         pause -= Time.DeltaTime;
         if (pause > 0f)
             return;
-        // The victory panel's next button (or the fail panel's retry) does this once the panels exist.
         var index = module.LevelIndex;
-        module.LevelReset();
-        module.LevelInit(index);
+        if (UIManager.Ins is { } ui && ui.UIStack.TryPeek(out var top) && top is VictoryPanel or FailPanel)
+        {
+            // What the panel's next or retry button does, so that its screen does not stay over the game.
+            VictoryPanel.ReloadAndShowMain();
+        }
+        else
+        {
+            module.LevelReset();
+            module.LevelInit(index);
+        }
         if (module.LevelManager is null)
             Log.Warning($"Autopilot: level index {index} could not be set up.");
     }
