@@ -33,6 +33,15 @@ public class GameCommandLineTests
     }
 
     [Fact]
+    public void The_remote_configuration_file_is_resolved_against_the_working_directory_and_absent_by_default()
+    {
+        var cli = Cli();
+        var options = cli.Read(cli.Parse(["--remote-config", "conf/remote.json"]));
+        Assert.Equal("/games/here/conf/remote.json", options.RemoteConfigPath);
+        Assert.Null(cli.Read(cli.Parse([])).RemoteConfigPath);
+    }
+
+    [Fact]
     public void The_grass_bench_is_asked_for_by_name()
     {
         var cli = Cli();

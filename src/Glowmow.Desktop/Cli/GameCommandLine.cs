@@ -31,6 +31,12 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    public Option<string?> RemoteConfig { get; } = new("--remote-config")
+    {
+        Description = "Read the remote configuration from FILE instead of remote-config.json in the data folder.",
+        HelpName = "FILE",
+    };
+
     public Option<bool> Windowed { get; } = new("--windowed") { Description = "Run in a window (the default)." };
 
     public Option<string?> Bench { get; } = new("--bench")
@@ -85,7 +91,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
             Autoplay, Fast, Levels, Level,
         };
         Bench.AcceptOnlyFromAmong(BenchNames.All);
@@ -187,8 +193,10 @@ public sealed class GameCommandLine
             throw new InvalidOperationException("Options can only be read from a parse without errors.");
         var screenshot = result.GetValue(Screenshot);
         var dataDir = result.GetValue(DataDir);
+        var remoteConfig = result.GetValue(RemoteConfig);
         return new GameOptions
         {
+            RemoteConfigPath = remoteConfig is null ? null : Path.GetFullPath(remoteConfig, currentDirectory),
             Frames = result.GetValue(Frames),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),

@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>The data folder asked for with <c>--data-dir</c>; none means the usual resolution order.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The remote configuration file (<c>--remote-config</c>); none means remote-config.json in the data folder.</summary>
+    public string? RemoteConfigPath { get; init; }
+
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
 
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>

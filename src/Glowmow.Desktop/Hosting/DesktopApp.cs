@@ -3,6 +3,7 @@ using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Objects;
+using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Storage;
@@ -65,6 +66,12 @@ public static class DesktopApp
             }
             else
             {
+                // Events go to a local log and the remote configuration comes from a file; both live
+                // beside the saves, so a player (or a test) can read and change them.
+                Telemetry.Install(world, new JsonlAnalytics(dataDir, world.Clock, logger));
+                RemoteConfig.Install(world, options.RemoteConfigPath is { } remote
+                    ? new FileRemoteConfig(remote, logger)
+                    : FileRemoteConfig.InDataFolder(dataDir, logger));
                 // The game is portrait: on a wider window it keeps a phone-shaped view, with bars around it.
                 world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
                 using var host = new GameHost(world, options, font, signals);
