@@ -30,15 +30,7 @@ public sealed class ParticleDrawer : IDisposable
     {
         this.world = world;
         sprite = SoftSprite.Create();
-        var fs = Path.Combine(shadersRoot, "objects", "particle.fs");
-        shader = File.Exists(fs) ? Raylib.LoadShader(null, fs) : default;
-        ownsShader = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!ownsShader)
-        {
-            // The library's own shader still draws the sprites, only without colours above white.
-            log.Error($"The particle shader ({fs}) is missing or does not compile; particles lose their glow.");
-            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        }
+        shader = GlowShader.Load(shadersRoot, log, "particles", out ownsShader);
         colorScaleLoc = Raylib.GetShaderLocation(shader, "colorScale");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -29,14 +29,7 @@ public sealed class RibbonDrawer : IDisposable
     {
         this.world = world;
         sprite = SoftSprite.Create();
-        var fs = Path.Combine(shadersRoot, "objects", "particle.fs");
-        shader = File.Exists(fs) ? Raylib.LoadShader(null, fs) : default;
-        ownsShader = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!ownsShader)
-        {
-            log.Error($"The particle shader ({fs}) is missing or does not compile; blades and trails lose their glow.");
-            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        }
+        shader = GlowShader.Load(shadersRoot, log, "blades and trails", out ownsShader);
         colorScaleLoc = Raylib.GetShaderLocation(shader, "colorScale");
     }
 
