@@ -15,8 +15,14 @@ public sealed class CharacterScroller : Behaviour
     /// <summary>Raised with one <see cref="Character"/> whenever the shop must show that character.</summary>
     public static readonly ClientEvent EventRefreshShopCharacter = new();
 
+    /// <summary>The carousel's visible part; the shop panel shows and hides it.</summary>
+    public GameObject? Root;
+
     /// <summary>The created models, in carousel order.</summary>
     public List<GameObject> listCharacter = [];
+
+    /// <summary>The model at the centre.</summary>
+    public GameObject? currentCharacter;
 
     protected override void Awake()
     {
@@ -28,6 +34,13 @@ public sealed class CharacterScroller : Behaviour
     {
         if (ReferenceEquals(Instance, this))
             Instance = null;
+    }
+
+    /// <summary>Tells the shop to show the character at the centre.</summary>
+    public void RefreshUI()
+    {
+        if (currentCharacter is { IsAlive: true } model && model.GetComponent<Character>() is { } character)
+            EventRefreshShopCharacter.Trigger(character);
     }
 
     /// <summary>The first other model, in carousel order, that is in use goes back to CanEquip.</summary>
