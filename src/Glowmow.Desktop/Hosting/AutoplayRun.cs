@@ -7,7 +7,8 @@ namespace Glowmow.Desktop.Hosting;
 
 /// <summary>
 /// <c>--autoplay</c>: the autopilot takes the pointer, one line per finished level goes to the output,
-/// and with <c>--levels N</c> the game quits after the N-th win.
+/// and with <c>--levels N</c> the game quits after the N-th win, once the victory panel's next button
+/// has set up the following level.
 /// </summary>
 public static class AutoplayRun
 {
@@ -20,6 +21,9 @@ public static class AutoplayRun
         {
             output.WriteLine(Line(r));
             output.Flush();
+        };
+        pilot.MovedOn += r =>
+        {
             if (r.Result == GameState.Victory && ++won >= levels)
                 host.QuitRequested = true;
         };

@@ -4,33 +4,47 @@ using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Input;
 using Glowmow.Engine.Timing;
+using Glowmow.Engine.UI;
 using Verdan;
 
 /// <summary>How a level the autopilot played ended.</summary>
 public readonly record struct AutoplayResult(int LevelIndex, string Template, GameState Result, float Seconds, float Mown, int Coins);
 
 /// <summary>
-/// Plays the game by itself through the pointer a player uses: starts a waiting level the way the
-/// joystick area does, drags toward the nearest unmown grass, and after a win (or a loss) sets up the
-/// next level (or the same one again) after a short pause. For demos, checks and tests of the levels.
+/// Plays the game by itself through the interface a player uses: in a waiting level it presses the main
+/// panel's start button, drags toward the nearest unmown grass, and on the victory panel (once the reward
+/// has counted up) presses next, on the fail panel retry. Every press is a pointer press on the button's
+/// rectangle on screen. For demos, checks and tests of the levels.
 /// </summary>
 /// <remarks>
 /// The drag steers by its screen direction (up is the level's +z, right its +x) and its length sets
 /// the speed, so no camera is involved. It lives outside the level pools and survives every reset.
+/// A button it cannot find, or a press that changed nothing, is logged as a warning every
+/// <see cref="RetryTime"/> seconds while it keeps trying.
 /// </remarks>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Game seconds between the end of a level and the set-up of the next.</summary>
-    public float NextLevelPause = 1.5f;
+    /// <summary>Object names of the end panels' buttons.</summary>
+    public const string NEXT_BUTTON = "BtnNext";
+    public const string RETRY_BUTTON = "BtnRetry";
+
+    /// <summary>Game seconds a screen is shown before its button is pressed (on the victory panel: after the count-up).</summary>
+    public float ButtonBeat = 0.5f;
+
+    /// <summary>Real seconds after which a missing button or a press that changed nothing is logged and tried again.</summary>
+    public float RetryTime = 3f;
 
     /// <summary>Frames between two scans of the grass for the nearest unmown cell.</summary>
     public int ScanInterval = 6;
 
-    /// <summary>Told once per finished level, before the next set-up.</summary>
+    /// <summary>Told once per finished level, when it ends.</summary>
     public event Action<AutoplayResult>? LevelFinished;
 
-    /// <summary>Where every drag begins, in game pixels; never (0, 0), which the steering reads as "no press".</summary>
-    public Vector2 PressPoint = new(270f, 300f);
+    /// <summary>Told once per finished level, after its end panel's button was pressed and the next attempt waits for its start.</summary>
+    public event Action<AutoplayResult>? MovedOn;
+
+    /// <summary>Where every drag begins, as a share of the game view (from its bottom-left corner): low in the middle, where a thumb rests.</summary>
+    public Vector2 PressShare = new(0.5f, 0.3125f);
 
     bool hasTarget;
     Vector3 target;
@@ -38,9 +52,13 @@ public sealed class Autopilot : Behaviour
     int targetX;
     int targetZ;
     int framesToScan;
-    float pause = -1f;
-    bool reported;
     bool holding;
+    bool liftOwed;
+    GameState lastState = GameState.None;
+    AutoplayResult? finished;
+    float beat;
+    bool pressed;
+    float watch;
 
     /// <summary>Seconds without real progress after which the target counts as out of reach.</summary>
     public float StuckTime = 1.5f;
@@ -65,6 +83,16 @@ public sealed class Autopilot : Behaviour
     /// <summary>Whether the autopilot holds its pointer down.</summary>
     public bool PointerHeld => holding;
 
+    /// <summary>Where drags begin on the current screen, in game pixels.</summary>
+    public Vector2 PressPoint
+    {
+        get
+        {
+            var screen = GameObject.Scene.World.Screen;
+            return new Vector2(screen.ViewX + screen.ViewWidth * PressShare.X, screen.ViewY + screen.ViewHeight * PressShare.Y);
+        }
+    }
+
     public static Autopilot Install(World world)
     {
         var holder = new GameObject(world.Scene, "Autopilot");
@@ -78,62 +106,160 @@ public sealed class Autopilot : Behaviour
         var module = Client.Ins?.LevelModule;
         if (module is null)
             return;
-        switch (module.GameState)
+        if (liftOwed)
+        {
+            // A tap is down for exactly one frame and lifts where it went down, so it counts as a click.
+            liftOwed = false;
+            holding = false;
+            PointerInput.Of(World.Current).Feed(PointerPosition, false);
+            return;
+        }
+        var state = module.GameState;
+        if (state != lastState)
+        {
+            Entered(module, state);
+            lastState = state;
+        }
+        switch (state)
         {
             case GameState.WaitStart:
                 Release();
-                reported = false;
-                pause = -1f;
-                hasTarget = false;
-                skipCount = 0;
-                skipNext = 0;
-                if (module.LevelManager is { } waiting)
-                {
-                    module.GameStart();
-                    waiting.StartGetReward();
-                }
+                beat += Time.DeltaTime;
+                if (beat >= ButtonBeat)
+                    PressWhenFound(FindStartButton(), "the start button");
                 break;
             case GameState.Playing:
                 Steer(module);
                 break;
             case GameState.Victory:
+                Release();
+                PressEndButton(module);
+                break;
             case GameState.Fail:
                 Release();
-                Finish(module);
+                PressEndButton(module);
+                break;
+            default:
+                Release();
                 break;
         }
     }
 
-    void Finish(LevelModule module)
+    void Entered(LevelModule module, GameState state)
     {
-        if (!reported)
+        beat = 0f;
+        pressed = false;
+        watch = 0f;
+        switch (state)
         {
-            reported = true;
-            pause = NextLevelPause;
-            var level = module.LevelManager;
-            var won = module.GameState == GameState.Victory;
-            // A win has already raised the index; the level played is the one before it.
-            var played = won ? module.LevelIndex - 1 : module.LevelIndex;
-            var template = level is null ? "" : level.GameObject.Name;
-            LevelFinished?.Invoke(new AutoplayResult(played, template, module.GameState, module.finishTimer,
-                level?.GrassCutManager?.NowPercent ?? 0f, won && level is not null ? level.GetCoin : 0));
+            case GameState.WaitStart:
+                hasTarget = false;
+                skipCount = 0;
+                skipNext = 0;
+                if (finished is { } done)
+                {
+                    finished = null;
+                    MovedOn?.Invoke(done);
+                }
+                break;
+            case GameState.Victory:
+            case GameState.Fail:
+                var level = module.LevelManager;
+                var won = state == GameState.Victory;
+                // A win has already raised the index; the level played is the one before it.
+                var played = won ? module.LevelIndex - 1 : module.LevelIndex;
+                var template = level is null ? "" : level.GameObject.Name;
+                var result = new AutoplayResult(played, template, state, module.finishTimer,
+                    level?.GrassCutManager?.NowPercent ?? 0f, won && level is not null ? level.GetCoin : 0);
+                finished = result;
+                LevelFinished?.Invoke(result);
+                break;
         }
-        pause -= Time.DeltaTime;
-        if (pause > 0f)
+    }
+
+    /// <summary>Next on the victory panel once its reward has counted up, retry on the fail panel, each after a beat.</summary>
+    void PressEndButton(LevelModule module)
+    {
+        var won = module.GameState == GameState.Victory;
+        var what = won ? "the victory panel's next button" : "the fail panel's retry button";
+        GameObject? button = null;
+        if (UIManager.Ins is { } ui && ui.UIStack.TryPeek(out var top) && top.IsAlive)
+        {
+            if (won && top is VictoryPanel victory)
+            {
+                if (victory.coinTimer < victory.CoinTime)
+                    return;
+                button = FindButton(victory.GameObject, NEXT_BUTTON);
+            }
+            else if (!won && top is FailPanel)
+            {
+                button = FindButton(top.GameObject, RETRY_BUTTON);
+            }
+        }
+        if (button is not null)
+        {
+            beat += Time.DeltaTime;
+            if (beat < ButtonBeat)
+                return;
+        }
+        PressWhenFound(button, what);
+    }
+
+    /// <summary>
+    /// Taps the centre of <paramref name="button"/> on screen once, then waits for the state to change;
+    /// a missing button, or a tap that changed nothing within <see cref="RetryTime"/>, is logged and tried again.
+    /// </summary>
+    void PressWhenFound(GameObject? button, string what)
+    {
+        watch += Time.UnscaledDeltaTime;
+        if (pressed)
+        {
+            if (watch < RetryTime)
+                return;
+            Log.Warning($"Autopilot: pressing {what} changed nothing in {RetryTime:0.#} s; pressing it again.");
+            pressed = false;
+            watch = 0f;
+        }
+        if (button is null)
+        {
+            if (watch < RetryTime)
+                return;
+            Log.Warning($"Autopilot: cannot find {what} to press after {RetryTime:0.#} s; still looking.");
+            watch = 0f;
             return;
-        var index = module.LevelIndex;
-        if (UIManager.Ins is { } ui && ui.UIStack.TryPeek(out var top) && top is VictoryPanel or FailPanel)
-        {
-            // What the panel's next or retry button does, so that its screen does not stay over the game.
-            VictoryPanel.ReloadAndShowMain();
         }
-        else
+        if (Tap(RectTransform.Of(button).ScreenRect.Center))
         {
-            module.LevelReset();
-            module.LevelInit(index);
+            pressed = true;
+            watch = 0f;
         }
-        if (module.LevelManager is null)
-            Log.Warning($"Autopilot: level index {index} could not be set up.");
+    }
+
+    static GameObject? FindStartButton()
+    {
+        if (UIManager.Ins is not { } ui)
+            return null;
+        foreach (var panel in ui.UIStack)
+            if (panel.IsAlive && panel.GameObject.GetComponentInChildren<BtnGameStart>() is { IsActiveAndEnabled: true } start)
+                return start.GameObject;
+        return null;
+    }
+
+    /// <summary>The active, interactable button named <paramref name="name"/> below <paramref name="root"/>.</summary>
+    static GameObject? FindButton(GameObject root, string name)
+    {
+        var t = root.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf)
+                continue;
+            if (child.Name == name && child.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true })
+                return child;
+            if (FindButton(child, name) is { } found)
+                return found;
+        }
+        return null;
     }
 
     void Steer(LevelModule module)
@@ -309,12 +435,26 @@ public sealed class Autopilot : Behaviour
         pointer.Feed(at, true);
     }
 
+    /// <summary>Puts the pointer down on <paramref name="at"/> for one frame; a drag still held is lifted first (false: tap next frame).</summary>
+    bool Tap(Vector2 at)
+    {
+        if (holding)
+        {
+            Release();
+            return false;
+        }
+        holding = true;
+        liftOwed = true;
+        PointerPosition = at;
+        PointerInput.Of(World.Current).Feed(at, true);
+        return true;
+    }
+
     void Release()
     {
         if (!holding)
             return;
         holding = false;
-        PointerPosition = PressPoint;
-        PointerInput.Of(World.Current).Feed(PressPoint, false);
+        PointerInput.Of(World.Current).Feed(PointerPosition, false);
     }
 }
