@@ -132,9 +132,6 @@ public sealed class Autopilot : Behaviour
                 Steer(module);
                 break;
             case GameState.Victory:
-                Release();
-                PressEndButton(module);
-                break;
             case GameState.Fail:
                 Release();
                 PressEndButton(module);
