@@ -10,20 +10,22 @@ namespace Glowmow.Game.Content;
 /// <summary>
 /// "UIPrefabs/ShopPanel": the shop that lies over the main panel before a level starts. The carousel's
 /// models stand in the band between <see cref="BAND_BOTTOM"/> and <see cref="BAND_TOP"/>, where the
-/// panel draws only a soft spotlight and takes no pointer, so the carousel can be dragged there. Below
-/// the band: the character's name and its price, unlock or equip button; below that the two upgrade
-/// buttons. The root takes no pointer either: the main panel's start button under it stays pressable.
+/// panel draws only a soft spotlight and the character's name over their heads, and takes no pointer,
+/// so the carousel can be dragged there. Below the band: the price, unlock or equip button; below that
+/// the two upgrade buttons, clear of the main panel's start button (its top edge is at
+/// <see cref="START_TOP"/>). The root takes no pointer either: that start button stays pressable.
 /// </summary>
 /// <remarks>Positions are reference units from the bottom centre of the canvas.</remarks>
 public static class ShopPanelTemplate
 {
     public const float BAND_BOTTOM = 860f;
     public const float BAND_TOP = 1350f;
-    public const float ROW1_Y = 700f;
-    public const float ROW2_Y = 530f;
-    public const float NAME_Y = 822f;
+    public const float ROW1_Y = 765f;
+    public const float ROW2_Y = 595f;
+    public const float NAME_Y = 1335f;
+    public const float START_TOP = 490f;
 
-    public static readonly Vector2 UpgradeButtonSize = new(440f, 170f);
+    public static readonly Vector2 UpgradeButtonSize = new(440f, 150f);
     public const float UPGRADE_BUTTON_X = 235f;
 
     static readonly Vector2 BottomCentre = new(0.5f, 0f);
@@ -44,6 +46,12 @@ public static class ShopPanelTemplate
         Spotlight(shop);
         CharacterRow(shop, panel, caption);
         panel.goUpgrade = UpgradeRows(shop, panel);
+        // Until the carousel names a character there is nothing to price or upgrade: the rows start
+        // hidden and the panel shows what fits the first character it is given.
+        GameObject?[] perCharacter = [panel.txtCost?.Transform.Parent?.GameObject, panel.goUnlock, panel.goEquip,
+            panel.goUpgrade, caption.goInUse, caption.goLockHint];
+        foreach (var obj in perCharacter)
+            obj?.SetActive(false);
 
         panel.goGuide = Guide(root);
         panel.goAppointPlayer = AppointCard(root);
@@ -100,7 +108,7 @@ public static class ShopPanelTemplate
         // The price tag: shown for every locked character. The unlock button, when offered, covers it
         // and shows the same price on its face.
         var price = UiBuild.Node(shop, "Price");
-        At(price, new Vector2(0f, ROW1_Y), new Vector2(300f, 104f));
+        At(price, new Vector2(0f, ROW1_Y), new Vector2(300f, 100f));
         UiBuild.Image(price, "Back", UiSprites.Pill, PriceBack);
         var coin = UiBuild.Image(price, "Coin", UiSprites.Coin, Color.White);
         Inside(coin.GameObject, new Vector2(-92f, 0f), new Vector2(78f, 78f));
@@ -109,19 +117,19 @@ public static class ShopPanelTemplate
         panel.txtCost = cost;
 
         var hint = UiBuild.Node(shop, "LockHint");
-        At(hint, new Vector2(0f, 598f), new Vector2(900f, 70f));
+        At(hint, new Vector2(0f, ROW2_Y), new Vector2(900f, 70f));
         var lockIcon = UiBuild.Image(hint, "Lock", UiSprites.Lock, Color.White);
-        Inside(lockIcon.GameObject, new Vector2(-345f, 0f), new Vector2(56f, 56f));
-        var hintText = Label(hint, "Text", "Unlock the hero before first", UiStyle.CAPTION + 4f, Color.White, UiStyle.Ink, 4f);
+        Inside(lockIcon.GameObject, new Vector2(-300f, 2f), new Vector2(56f, 56f));
+        var hintText = Label(hint, "Text", "Unlock the previous hero first", UiStyle.CAPTION + 4f, Color.White, UiStyle.Ink, 4f);
         Inside(hintText.GameObject, new Vector2(25f, 0f), new Vector2(700f, 60f));
         caption.goLockHint = hint;
 
         var unlock = UiBuild.Button(shop, "BtnUnlock", "UNLOCK", UiStyle.Mint, UiStyle.MintEdge,
-            BottomCentre, new Vector2(0f, ROW1_Y - 68f), new Vector2(560f, 136f), panel.BtnUnlock);
+            BottomCentre, new Vector2(0f, ROW1_Y - 65f), new Vector2(560f, 130f), panel.BtnUnlock);
         if (unlock.GameObject.GetComponentInChildren<Text>() is { } unlockLabel)
             UiBuild.Stretch(unlockLabel.GameObject, 20f, 0f, 270f, 0f);
         var chip = UiBuild.Image(unlock.GameObject, "PriceChip", UiSprites.Pill, UiStyle.Inset);
-        Inside(chip.GameObject, new Vector2(140f, 0f), new Vector2(240f, 92f));
+        Inside(chip.GameObject, new Vector2(140f, 0f), new Vector2(240f, 88f));
         var chipCoin = UiBuild.Image(chip.GameObject, "Coin", UiSprites.Coin, Color.White);
         Inside(chipCoin.GameObject, new Vector2(-74f, 0f), new Vector2(66f, 66f));
         var chipCost = Label(chip.GameObject, "Cost", "0", UiStyle.BUTTON, Color.White, UiStyle.TextOutline, 3f, TextAlignment.MiddleLeft);
@@ -130,11 +138,11 @@ public static class ShopPanelTemplate
         panel.goUnlock = unlock.GameObject;
 
         var equip = UiBuild.Button(shop, "BtnEquip", "EQUIP", UiStyle.Sky, UiStyle.SkyEdge,
-            BottomCentre, new Vector2(0f, ROW1_Y - 68f), new Vector2(440f, 136f), panel.BtnEquip);
+            BottomCentre, new Vector2(0f, ROW1_Y - 65f), new Vector2(440f, 130f), panel.BtnEquip);
         panel.goEquip = equip.GameObject;
 
         var inUse = UiBuild.Node(shop, "InUse");
-        At(inUse, new Vector2(0f, ROW1_Y), new Vector2(360f, 100f));
+        At(inUse, new Vector2(0f, ROW1_Y), new Vector2(360f, 96f));
         UiBuild.Image(inUse, "Back", UiSprites.Pill, UiStyle.Paper);
         var check = UiBuild.Image(inUse, "Check", UiSprites.Check, UiStyle.Mint);
         Inside(check.GameObject, new Vector2(-112f, 0f), new Vector2(64f, 64f));
@@ -144,7 +152,7 @@ public static class ShopPanelTemplate
 
         // The panel keeps this mark hidden; the in-use chip above is what players see.
         var usingMark = UiBuild.Image(shop, "Using", UiSprites.Check, UiStyle.Mint);
-        At(usingMark.GameObject, new Vector2(300f, NAME_Y), new Vector2(64f, 64f));
+        At(usingMark.GameObject, new Vector2(220f, ROW1_Y), new Vector2(64f, 64f));
         usingMark.GameObject.SetActive(false);
         panel.goUsing = usingMark.GameObject;
     }
@@ -176,19 +184,19 @@ public static class ShopPanelTemplate
         {
             titleText.FontSize = UiStyle.CAPTION + 6f;
             titleText.Alignment = TextAlignment.MiddleLeft;
-            Inside(titleText.GameObject, new Vector2(68f, 40f), new Vector2(250f, 56f));
+            Inside(titleText.GameObject, new Vector2(68f, 36f), new Vector2(250f, 52f));
         }
 
         var disc = UiBuild.Image(obj, "IconDisc", UiSprites.Circle, new Color(1f, 1f, 1f, 0.28f));
-        Inside(disc.GameObject, new Vector2(-138f, 2f), new Vector2(128f, 128f));
+        Inside(disc.GameObject, new Vector2(-138f, 2f), new Vector2(118f, 118f));
         var image = UiBuild.Image(disc.GameObject, "Icon", icon, Color.White);
         UiBuild.Stretch(image.GameObject, 14f, 14f, 14f, 14f);
 
         var level = Label(obj, "Level", "Lv.1", UiStyle.CAPTION + 6f, UiStyle.Sun, UiStyle.Ink, 4f, TextAlignment.MiddleRight);
-        Inside(level.GameObject, new Vector2(68f, 40f), new Vector2(250f, 56f));
+        Inside(level.GameObject, new Vector2(68f, 36f), new Vector2(250f, 52f));
 
         var price = UiBuild.Node(obj, "Price");
-        Inside(price, new Vector2(68f, -32f), new Vector2(250f, 74f));
+        Inside(price, new Vector2(68f, -28f), new Vector2(250f, 68f));
         UiBuild.Image(price, "Back", UiSprites.Pill, UiStyle.Inset);
         var coin = UiBuild.Image(price, "Coin", UiSprites.Coin, Color.White);
         Inside(coin.GameObject, new Vector2(-88f, 0f), new Vector2(60f, 60f));
@@ -196,7 +204,7 @@ public static class ShopPanelTemplate
         Inside(cost.GameObject, new Vector2(30f, 0f), new Vector2(170f, 66f));
 
         var max = UiBuild.Node(obj, "Max");
-        Inside(max, new Vector2(68f, -32f), new Vector2(250f, 74f));
+        Inside(max, new Vector2(68f, -28f), new Vector2(250f, 68f));
         UiBuild.Image(max, "Back", UiSprites.Pill, UiStyle.Sun);
         var star = UiBuild.Image(max, "Star", UiSprites.Star, Color.White);
         Inside(star.GameObject, new Vector2(-84f, 2f), new Vector2(58f, 58f));
@@ -237,27 +245,30 @@ public static class ShopPanelTemplate
         return guide;
     }
 
-    /// <summary>The notice of a level that brings its own character: a card with a star badge and the hero's name.</summary>
+    /// <summary>
+    /// The notice of a level that brings its own character: a low card with a star badge and the hero's
+    /// name, under the band, so the hero itself stays in view above it.
+    /// </summary>
     static GameObject AppointCard(GameObject root)
     {
         var notice = Group(root, "AppointPlayer");
         var card = UiBuild.Node(notice, "Card");
-        At(card, new Vector2(0f, 930f), new Vector2(860f, 480f));
+        At(card, new Vector2(0f, 722f), new Vector2(900f, 236f));
         UiBuild.DropShadow(card, UiSprites.Rounded);
         // Not a pointer target: the card only informs.
         UiBuild.Image(card, "Back", UiSprites.Rounded, UiStyle.Card);
 
         var badge = UiBuild.Image(card, "Badge", UiSprites.Circle, UiStyle.Grape);
-        UiBuild.Place(badge.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(170f, 170f));
+        Inside(badge.GameObject, new Vector2(-330f, 0f), new Vector2(160f, 160f));
         var star = UiBuild.Image(badge.GameObject, "Star", UiSprites.Star, Color.White);
-        UiBuild.Stretch(star.GameObject, 30f, 30f, 30f, 30f);
+        UiBuild.Stretch(star.GameObject, 28f, 28f, 28f, 28f);
 
-        var title = UiBuild.Text(card, "Title", "Special hero!", UiStyle.TITLE, UiStyle.GrapeEdge);
-        Inside(title.GameObject, new Vector2(0f, 70f), new Vector2(800f, 100f));
-        var body = UiBuild.Text(card, "Body", "This level has its own hero!", UiStyle.BODY, UiStyle.InkSoft);
-        Inside(body.GameObject, new Vector2(0f, -20f), new Vector2(800f, 64f));
-        var hero = UiBuild.Text(card, "Hero", AppointNotice.FALLBACK_TEXT, UiStyle.HEADING, UiStyle.SunEdge);
-        Inside(hero.GameObject, new Vector2(0f, -120f), new Vector2(800f, 84f));
+        var title = UiBuild.Text(card, "Title", "Special hero!", UiStyle.HEADING, UiStyle.GrapeEdge, TextAlignment.MiddleLeft);
+        Inside(title.GameObject, new Vector2(90f, 56f), new Vector2(640f, 72f));
+        var body = UiBuild.Text(card, "Body", "This level has its own hero.", UiStyle.CAPTION + 4f, UiStyle.InkSoft, TextAlignment.MiddleLeft);
+        Inside(body.GameObject, new Vector2(90f, -4f), new Vector2(640f, 50f));
+        var hero = UiBuild.Text(card, "Hero", AppointNotice.FALLBACK_TEXT, UiStyle.BODY + 4f, UiStyle.SunEdge, TextAlignment.MiddleLeft);
+        Inside(hero.GameObject, new Vector2(90f, -62f), new Vector2(640f, 60f));
         notice.AddComponent<AppointNotice>().txtHero = hero;
         return notice;
     }
