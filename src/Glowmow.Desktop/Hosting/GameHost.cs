@@ -101,8 +101,12 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         ui.BeginFrame(world);
         renderer.Draw();
         ui.EndFrame();
-        readout.Update(Raylib.GetFPS());
-        readout.Draw(font.Font, screen.Dpi);
+        // A player sees the game, not its frame rate; the readout is a developer's tool.
+        if (options.DeveloperTools)
+        {
+            readout.Update(Raylib.GetFPS());
+            readout.Draw(font.Font, screen.Dpi);
+        }
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
         Raylib.EndDrawing();
         FramesRun++;

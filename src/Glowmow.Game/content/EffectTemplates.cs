@@ -1,3 +1,4 @@
+using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Particles;
 using Glowmow.Engine.Rendering;
@@ -68,6 +69,8 @@ public static class EffectTemplates
         ps.Shape = ParticleShape.Cone(60f, 0.4f);
         ps.GravityModifier = 1f;
         ps.MaxParticles = 24;
+        // A bundle lands many times a level: each burst goes back to the pool once its bits are gone.
+        root.AddComponent<AutoDestroyParticleSystem>();
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public static class FrameworkTemplates
     {
         UiTemplates.Register(resources);
         MainPanelTemplate.Register(resources);
+        ShopPanelTemplate.Register(resources);
         EndPanelTemplates.Register(resources);
         // The audio manager's components arrive with the audio; the Client already creates it.
         resources.Register("AudioManager", new Prefab("AudioManager", static _ => { }));

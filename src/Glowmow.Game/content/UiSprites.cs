@@ -27,4 +27,19 @@ public static class UiSprites
     public static readonly Sprite Lock = BuiltinSprites.Lock;
     public static readonly Sprite Arrow = BuiltinSprites.Arrow;
     public static readonly Sprite Hand = BuiltinSprites.Hand;
+
+    // The game's own icons. They are painted by the host like the built-in pictures (white, tinted by
+    // the image colour), so their keys carry the same prefix and never reach the asset folder.
+
+    /// <summary>A lightning bolt: the speed upgrade.</summary>
+    public static readonly Sprite Bolt = Sprite.Whole("Bolt", BuiltinSprites.KeyPrefix + "bolt", 256, 256);
+
+    /// <summary>A glowing blade between two outward arrows: the reach upgrade.</summary>
+    public static readonly Sprite Reach = Sprite.Whole("Reach", BuiltinSprites.KeyPrefix + "reach", 256, 256);
+
+    /// <summary>A curved arrow with a head at each end, bulging upwards: the steering guide's swipe.</summary>
+    public static readonly Sprite Swipe = Sprite.Whole("Swipe", BuiltinSprites.KeyPrefix + "swipe", 512, 160);
+
+    /// <summary>The pictures of this class the host must paint besides <see cref="BuiltinSprites.All"/>.</summary>
+    public static IReadOnlyList<Sprite> GamePictures { get; } = [Bolt, Reach, Swipe];
 }

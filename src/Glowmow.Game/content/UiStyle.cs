@@ -37,6 +37,10 @@ public static class UiStyle
     /// <summary>The soft dark backing of heads-up counters and bars over the lawn.</summary>
     public static readonly Color HudBack = new(0.08f, 0.10f, 0.20f, 0.45f);
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.16f, 0.55f);
+    /// <summary>A price chip sunk into a coloured button face.</summary>
+    public static readonly Color Inset = new(0f, 0f, 0f, 0.22f);
+    /// <summary>The soft light the carousel models stand in.</summary>
+    public static readonly Color Spotlight = new(1f, 0.98f, 0.86f, 0.55f);
 
     // Text sizes (line height, reference units).
     public const float DISPLAY = 120f;

@@ -25,8 +25,9 @@ public sealed class BundleTests
         return bale.GetComponent<Bundle>()!;
     }
 
+    // Those back in the pool count too: a burst returns itself once its bits are gone.
     static List<GameObject> Bursts(GameFixture f) =>
-        f.World.Resources.Load<Prefab>(BURST) is { } t && f.Client.ObjectPool.templateToSubPool.TryGetValue(t, out var pool) ? [.. pool.SpawnObjects] : [];
+        f.World.Resources.Load<Prefab>(BURST) is { } t && f.Client.ObjectPool.templateToSubPool.TryGetValue(t, out var pool) ? [.. pool.SpawnObjects, .. pool.DeSpawnObjects] : [];
 
     [Fact]
     public void Hitting_the_ground_at_10_it_rises_at_2_with_no_horizontal_speed()
@@ -52,6 +53,7 @@ public sealed class BundleTests
         var bundle = Drop(f, 3f);
         var bounces = 0;
         var rising = false;
+        List<Vector3> burstPlaces = [];
         for (var i = 0; i < 150; i++)
         {
             f.Step();
@@ -60,15 +62,15 @@ public sealed class BundleTests
             rising = bundle.calVelocity.Y > 0f;
             if (bundle.isEffect && bounces == 1 && Bursts(f).Count == 2)
             {
-                var ys = Bursts(f).Select(b => b.Transform.Position.Y).Order().ToList();
-                Assert.Equal(0.8f, ys[1] - ys[0], 3);
+                burstPlaces = Bursts(f).Select(b => b.Transform.Position).OrderBy(p => p.Y).ToList();
+                Assert.Equal(0.8f, burstPlaces[1].Y - burstPlaces[0].Y, 3);
             }
         }
 
         Assert.True(bounces >= 2, $"{bounces} bounces");
-        var bursts = Bursts(f);
-        Assert.Equal(2, bursts.Count);
-        Assert.All(bursts, b => Assert.Equal(new Vector2(Spot.X, Spot.Z), new Vector2(b.Transform.Position.X, b.Transform.Position.Z)));
+        Assert.Equal(2, Bursts(f).Count);
+        Assert.Equal(2, burstPlaces.Count);
+        Assert.All(burstPlaces, p => Assert.Equal(new Vector2(Spot.X, Spot.Z), new Vector2(p.X, p.Z)));
         Assert.True(bundle.isStatic);
         // Resting on the slab's top: half the bale's height above it, neither sunk in nor floating.
         Assert.InRange(bundle.Transform.Position.Y, Spot.Y + 0.4f, Spot.Y + 0.6f);

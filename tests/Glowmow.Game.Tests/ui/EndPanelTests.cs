@@ -124,7 +124,7 @@ public class EndPanelTests
         Assert.Equal(120, f.Game.Level.Coin);   // level 4's own reward
         Assert.Empty(f.Game.Level.HiddenItems);
         Assert.False(rowsBefore.IsAlive);
-        Assert.Equal(["MainPanel"], f.Stack());
+        Assert.Equal(["ShopPanel", "MainPanel"], f.Stack());
         f.Step();
         Assert.False(panel.IsAlive);
         Assert.Equal("Level4", f.Panel<MainPanel>().txtLevel!.Value);
@@ -150,7 +150,7 @@ public class EndPanelTests
         Assert.Equal(4, f.Module.LevelIndex);
         Assert.Equal(GameState.WaitStart, f.Module.GameState);
         Assert.NotSame(failed, f.Game.Level);
-        Assert.Equal(["MainPanel"], f.Stack());
+        Assert.Equal(["ShopPanel", "MainPanel"], f.Stack());
         f.Step();
         var main = f.Panel<MainPanel>();
         Assert.Equal("Level4", main.txtLevel!.Value);

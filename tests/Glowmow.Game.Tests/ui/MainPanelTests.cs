@@ -13,7 +13,8 @@ public class MainPanelTests
         using var f = new FlowFixture(AtLevel(3));
         f.Step();
 
-        Assert.Equal(["MainPanel"], f.Stack());
+        // The main panel opens the shop over itself.
+        Assert.Equal(["ShopPanel", "MainPanel"], f.Stack());
         var panel = f.Panel<MainPanel>();
         Assert.Equal("Level3", panel.txtLevel!.Value);
         Assert.True(f.Module.IsGameWait);
@@ -91,7 +92,8 @@ public class MainPanelTests
         Assert.Equal(coins.Coin.ToString(), panel.txtCoin!.Value);
 
         var shown = panel.txtCoin.Value;
-        f.Manager.ClosePanel();
+        // The shop lies on top: close it and the main panel.
+        f.Manager.CloseToPanel(null);
         // Destroyed only at the end of the frame: a listener left behind would still write here.
         coins.AddCoin(40);
         Assert.Equal(shown, panel.txtCoin.Value);

@@ -1,5 +1,6 @@
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.UI;
+using Glowmow.Game.Content;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Rendering.UI;
@@ -21,10 +22,10 @@ public static unsafe class UiTextures
         var registry = new UiTextureRegistry(white, log, key => LoadFile(assetsRoot, key, log), Raylib.UnloadTexture);
         // Painting is pure CPU work and takes a noticeable part of a second in one thread; uploading
         // needs the GL context, so only that stays on this thread.
-        var sprites = BuiltinSprites.All;
-        var pictures = new Picture?[sprites.Count];
-        Parallel.For(0, sprites.Count, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture));
-        for (var i = 0; i < sprites.Count; i++)
+        Sprite[] sprites = [.. BuiltinSprites.All, .. UiSprites.GamePictures];
+        var pictures = new Picture?[sprites.Length];
+        Parallel.For(0, sprites.Length, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture) ?? GamePictures.Paint(sprites[i].Texture));
+        for (var i = 0; i < sprites.Length; i++)
         {
             var picture = pictures[i]
                 ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprites[i].Texture}.");
