@@ -81,9 +81,9 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             Assert.Equal((level, "Level" + level, GameState.Victory), (r.LevelIndex, r.Template, r.Result));
             Assert.Equal(["VictoryPanel"], p.Flow.Stack());
 
-            // Next sets up the following level under the main panel, which the autopilot starts again.
+            // Next sets up the following level under the main panel and the shop, which the autopilot starts again.
             Assert.True(p.StepUntil(() => p.Moved.Count >= level, 10f), $"no next after level {level}");
-            Assert.Equal(["MainPanel"], p.Flow.Stack());
+            Assert.Equal(["ShopPanel", "MainPanel"], p.Flow.Stack());
             Assert.Equal(level + 1, p.Flow.Module.LevelIndex);
             Assert.Equal(GameState.WaitStart, p.Flow.Module.GameState);
         }
@@ -98,6 +98,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     {
         using var p = new Piloted();
         p.Step();
+        Assert.Equal(["ShopPanel", "MainPanel"], p.Flow.Stack());
         var at = Centre(p.StartButton);
 
         Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 3f));
@@ -177,7 +178,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
         Assert.True(p.StepUntil(() => p.Moved.Count == 1, 1f));
         Assert.True(Vector2.Distance(next, p.Downs[downsBefore]) < 1f);
-        Assert.Equal(["MainPanel"], p.Flow.Stack());
+        Assert.Equal(["ShopPanel", "MainPanel"], p.Flow.Stack());
         Assert.Equal((2, GameState.WaitStart), (p.Flow.Module.LevelIndex, p.Flow.Module.GameState));
         Assert.Equal("Level2", p.Flow.Game.Level.GameObject.Name);
         Assert.Equal(finished, p.Moved[0]);
@@ -201,7 +202,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
         Assert.True(p.StepUntil(() => p.Moved.Count == 1, 2f));
         Assert.True(Vector2.Distance(retry, p.Downs[downsBefore]) < 1f);
-        Assert.Equal(["MainPanel"], p.Flow.Stack());
+        Assert.Equal(["ShopPanel", "MainPanel"], p.Flow.Stack());
         Assert.Equal(1, p.Flow.Module.LevelIndex);
         Assert.NotSame(first, p.Flow.Module.LevelManager);
         Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 3f));
