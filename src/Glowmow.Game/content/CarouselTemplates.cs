@@ -28,7 +28,7 @@ public static class CarouselTemplates
     const float ORTHO_SIZE = 7.2f;
     const float CAMERA_PITCH = 8f;
     const float CAMERA_DISTANCE = 24f;
-    static readonly Vector3 CameraAim = new(0f, 0.45f, 0f);
+    static readonly Vector3 CameraAim = new(0f, 0.75f, 0f);
 
     public static string PathOf(int _id) => MODEL_PATH + _id;
 
