@@ -8,7 +8,7 @@ namespace Skiddle;
 public sealed partial class CharacterScroller
 {
     /// <summary>Line: moves a model by <paramref name="moveVector"/> and sizes and pushes it by its distance from the centre.</summary>
-    void MoveAndScale(Transform tf, Vector3 moveVector)
+    internal void MoveAndScale(Transform tf, Vector3 moveVector)
     {
         var localCenter = LocalCenter;
         var position = tf.LocalPosition + moveVector;
@@ -29,7 +29,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Circle: puts model <paramref name="index"/> on the ring at the current turn and sizes it by its angle from the front.</summary>
-    void MoveAndScaleCircleVer(Transform tf, int index)
+    internal void MoveAndScaleCircleVer(Transform tf, int index)
     {
         var localCenter = LocalCenter;
         var theta = characterAngleSpace * index - currentAngle;
@@ -42,7 +42,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Line: the model whose world position is nearest the centre point; on a tie the earlier one.</summary>
-    GameObject? FindCharacterNearestToCenter()
+    internal GameObject? FindCharacterNearestToCenter()
     {
         GameObject? nearest = null;
         var best = float.PositiveInfinity;
@@ -60,7 +60,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Circle: the model at the ring's turn, rounded half to even, wrapped into the list.</summary>
-    GameObject? FindCharacterNearestToCenterCircleVer()
+    internal GameObject? FindCharacterNearestToCenterCircleVer()
     {
         var n = listCharacter.Count;
         if (n == 0)

@@ -10,7 +10,7 @@ namespace Skiddle;
 public sealed partial class CharacterScroller
 {
     /// <summary>Starts the spin of the current model, replacing any spin still running.</summary>
-    void StartRotateCurrentCharacter()
+    internal void StartRotateCurrentCharacter()
     {
         StopCoroutine(rotateRoutine);
         isCurrentCharacterRotating = false;
@@ -21,7 +21,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Stops the spin; with <paramref name="resetRotation"/> the current model eases back to its rest pose.</summary>
-    void StopRotateCurrentCharacter(bool resetRotation)
+    internal void StopRotateCurrentCharacter(bool resetRotation)
     {
         StopCoroutine(rotateRoutine);
         isCurrentCharacterRotating = false;
@@ -31,7 +31,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Line snap: shifts every model by <paramref name="snapDistance"/> along x at constant speed over <see cref="snapTime"/>.</summary>
-    IEnumerator SnapAndRotate(float snapDistance)
+    internal IEnumerator SnapAndRotate(float snapDistance)
     {
         var distance = MathF.Abs(snapDistance);
         // A zero distance (a tap on the centred model) has no direction: straight to the spin check.
@@ -55,7 +55,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Circle snap: turns the ring toward the nearest whole model position, closing a share of the gap each frame.</summary>
-    IEnumerator SnapAndRotateCircleVer()
+    internal IEnumerator SnapAndRotateCircleVer()
     {
         var target = characterAngleSpace * NearestRingIndex();
         while (MathF.Abs(currentAngle - target) > 0.01f)
@@ -82,7 +82,7 @@ public sealed partial class CharacterScroller
     }
 
     /// <summary>Spins a model about its own vertical axis until stopped.</summary>
-    IEnumerator CRRotateCharacter(Transform charTf)
+    internal IEnumerator CRRotateCharacter(Transform charTf)
     {
         while (true)
         {
@@ -96,7 +96,7 @@ public sealed partial class CharacterScroller
     /// Turns a model back to <see cref="originalRotation"/> at <see cref="resetRotateSpeed"/>. The angles
     /// are interpolated as raw Euler values, so a model at 350° turns all the way back rather than on by 10°.
     /// </summary>
-    IEnumerator CRResetCharacterRotation(Transform charTf)
+    internal IEnumerator CRResetCharacterRotation(Transform charTf)
     {
         var start = charTf.EulerAngles;
         var end = originalRotation;

@@ -158,7 +158,7 @@ public sealed partial class CharacterScroller : Behaviour
     }
 
     /// <summary>Builds one model per template of the character manager, laid out around the current one.</summary>
-    void SpawnChars()
+    internal void SpawnChars()
     {
         var templates = CharacterManager.Instance!.characters;
         var localCenter = LocalCenter;
