@@ -69,14 +69,17 @@ sealed class CarouselFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Frame time of every step from now on.</summary>
+    public float Delta { get; set; } = DELTA;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            World.Step(DELTA);
+            World.Step(Delta);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
-    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / DELTA - 1e-3f));
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Delta - 1e-3f));
 
     public void Press(Vector2 at)
     {

@@ -147,7 +147,7 @@ public class CarouselLayoutTests
         Assert.Equal(!coloured, character.goCantUnlock!.ActiveSelf);
     }
 
-    sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
+    internal sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
