@@ -23,7 +23,7 @@ public static class CarouselTemplates
     public const float CAMERA_DEPTH = UiTemplates.UI_CAMERA_DEPTH + 10f;
 
     // Framing of the line: 7.2 units of half height put a centre model (scale 1.5, about 2.7 units
-    // tall) some 360 of the canvas's 1920 reference units tall, and its neighbours 3 units out near the
+    // tall) some 350 of the canvas's 1920 reference units tall, and its neighbours 3 units out near the
     // screen edges. Aiming the view's middle 0.75 units above the feet (the pitch lifts the centre model,
     // pushed 2 units back, a little more) stands the feet near y 900, inside the band the shop leaves free.
     // A slight downward look lets the contact shadows read as discs.
