@@ -174,7 +174,7 @@ public class CarouselInputTests
     public void A_drag_that_begins_on_a_button_scrolls_nothing()
     {
         using var f = new CarouselFixture(storedIndex: 2);
-        var button = UI.UiFixture.Find(UIManager.Ins!.UIStack.Peek().GameObject, "BtnGameStart");
+        var button = UI.UiFixture.Find(UIManager.Ins!.UIStack.OfType<MainPanel>().Single().GameObject, "BtnGameStart");
         var at = UI.UiFixture.CentreOf(button);
         var before = f.Offset(2);
 
