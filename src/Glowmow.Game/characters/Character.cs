@@ -1,6 +1,7 @@
 using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.UI;
 
 namespace Skiddle;
 
@@ -8,7 +9,7 @@ namespace Skiddle;
 /// A character's model in the carousel, and the shop's buttons for it: unlock, equip and the two
 /// upgrades. Shows its "cannot be bought yet" look while the previous character is still locked.
 /// </summary>
-public sealed class Character : Behaviour
+public sealed class Character : Behaviour, IPointerUpAsButtonHandler
 {
     const string NO_ENOUGH_COIN = "No enough coin!";
     const string UPGRADE_EFFECT = "Effects/UpgradeEffect";
@@ -50,6 +51,9 @@ public sealed class Character : Behaviour
     }
 
     protected override void Update() => SetModel();
+
+    /// <summary>A press on the model's collider released over it again: the carousel snaps to this model.</summary>
+    public void OnMouseUpAsButton() => CharacterScroller.Instance?.ClickChange(this);
 
     public void SetModel()
     {

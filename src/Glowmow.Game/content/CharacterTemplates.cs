@@ -11,7 +11,8 @@ namespace Glowmow.Game.Content;
 /// <summary>The five playable characters, "Player/Player1001" … "Player/Player1005".</summary>
 public static class CharacterTemplates
 {
-    static readonly CharacterLook[] Looks =
+    /// <summary>Every character's look, in ID order; the carousel dresses its models with the same ones.</summary>
+    internal static readonly CharacterLook[] Looks =
     [
         new(1001, new Color(0.35f, 0.75f, 0.35f), new Color(0.95f, 0.55f, 0.15f), CharacterHeadwear.Cap, TurfGrassCutShape.Circle, new Color(1f, 0.25f, 0.15f), LaserColor.Red, false),
         new(1002, new Color(0.35f, 0.6f, 0.95f), new Color(1f, 1f, 1f), CharacterHeadwear.CatEars, TurfGrassCutShape.Sector, new Color(0.2f, 0.7f, 1f), LaserColor.Blue, false),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Physics;
 using Glowmow.Engine.Rendering;
 using Verdan;
 
@@ -16,6 +17,7 @@ public static class MainScene
         FrameworkTemplates.Register(world.Resources);
         CharacterDataLoader.Register(world.Resources);
         CharacterTemplates.Register(world.Resources);
+        CarouselTemplates.Register(world.Resources);
         CharacterEffectTemplates.Register(world.Resources);
         // Effects before levels: a level's layers name their cut effect, which the level check looks up.
         EffectTemplates.Register(world.Resources);
@@ -35,7 +37,10 @@ public static class MainScene
             var cameraObject = new GameObject(world.Scene, "Main Camera");
             cameraObject.Transform.Position = new Vector3(0f, 10.1f, -13.1f);
             cameraObject.Transform.EulerAngles = new Vector3(35f, 0f, 0f);
-            cameraObject.AddComponent<Camera>().IsMain = true;
+            var mainCamera = cameraObject.AddComponent<Camera>();
+            mainCamera.IsMain = true;
+            // The carousel's models are drawn by its own camera, over the panels; never into the level.
+            mainCamera.CullingMask = ~(1 << Layers.CharacterSelectionUI);
             cameraObject.AddComponent<SimpleCamera>();
             // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
             // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
@@ -46,10 +51,18 @@ public static class MainScene
             bloom.softThreshold = 0.1f;
             bloom.intensity = 1f;
 
+            // The carousel needs the character records, which come from the data folder: a world built
+            // without one (headless tests of other subsystems) has no carousel.
+            var hasCarousel = world.Resources.AssetsRoot is not null;
+            if (hasCarousel)
+                CarouselTemplates.AddToScene(world);
+
             var client = new GameObject(world.Scene, "Client");
             var setting = client.AddComponent<ClientSetting>();
             setting.MultiTouchEnabled = false;
             setting.TargetFrameRate = 60;
+            // Once its models are built the carousel opens the main panel (and so the shop) itself.
+            setting.OpenMainPanelAtStart = !hasCarousel;
             client.AddComponent<Client>();
         }
 

@@ -34,7 +34,8 @@ public static class UiTemplates
     {
         var manager = root.AddComponent<UIManager>();
         // Buttons and panels need pointer events; the manager's arrival is what brings them.
-        UIEventSystem.Install(root.Scene.World);
+        // Taps on 3D objects (the carousel's models) are found by a camera ray into the physics world.
+        UIEventSystem.Install(root.Scene.World).Picker ??= new PhysicsPicker();
 
         var cameraObject = new GameObject(root.Scene, "UICamera") { Layer = Layers.UI };
         cameraObject.Transform.SetParent(root.Transform, keepWorld: false);

@@ -72,6 +72,9 @@ sealed class CharacterFixture : IDisposable
     public Character[] Carousel(params int[] ids)
     {
         var scroller = new GameObject(World.Scene, "CharacterScroller").AddComponent<CharacterScroller>();
+        // Holds exactly the models made here: switched off, it never runs the Start that would build the
+        // scene's own models and open the panels.
+        scroller.Enabled = false;
         var models = new Character[ids.Length];
         for (var i = 0; i < ids.Length; i++)
         {

@@ -9,7 +9,9 @@ public class CharacterManagerTests
     public void The_first_manager_stays_for_the_run_and_a_second_is_gone_at_once()
     {
         using var f = new CharacterFixture();
-        var first = new GameObject(f.World.Scene, "CharacterManager").AddComponent<CharacterManager>();
+        // The scene brings the first one.
+        var first = CharacterManager.Instance!;
+        Assert.True(first.IsAlive);
         var second = new GameObject(f.World.Scene, "CharacterManager (copy)");
 
         second.AddComponent<CharacterManager>();

@@ -72,6 +72,8 @@ public sealed class LevelModuleTests
         using var f = new LevelFixture(folder.Root, new Dictionary<string, string> { ["LevelIndex"] = stored.ToString() });
         var first = f.Level;
         Assert.Equal(played, first.GameObject.Name);
+        // The first frame: the carousel opens the main panel, which a win replaces.
+        f.Step();
         f.StartPlay();
 
         f.Module.SetGameState(GameState.Victory);
@@ -244,6 +246,8 @@ public sealed class LevelModuleTests
     {
         using var folder = new LevelFolder().Write("Level1", LevelFolder.Small);
         using var f = new LevelFixture(folder.Root);
+        // The first frame: the carousel opens the main panel, which a win replaces.
+        f.Step();
         f.StartPlay();
         f.Module.SetGameState(GameState.Victory);
         ChooseLevel.Ins!.LevelCount = 5;

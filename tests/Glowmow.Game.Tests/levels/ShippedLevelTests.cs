@@ -80,6 +80,8 @@ public sealed class ShippedLevelTests
     {
         var index = int.Parse(fileName["Level".Length..^".json".Length]);
         using var f = new LevelFixture(stored: new Dictionary<string, string> { ["LevelIndex"] = index.ToString() });
+        // The first frame: the carousel opens the main panel, which a win replaces.
+        f.Step();
         Assert.Equal(GameState.WaitStart, f.Module.GameState);
         var level = f.Level;
         f.StartPlay();

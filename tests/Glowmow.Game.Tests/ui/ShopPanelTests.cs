@@ -8,9 +8,9 @@ using Skiddle;
 namespace Glowmow.Game.Tests.UI;
 
 /// <summary>
-/// The running game on the shipped levels and character data, with a stand-in carousel: a
-/// <see cref="CharacterScroller"/> whose root and centre model are set by hand, holding one model per
-/// character. The panels opened at start-up, before the carousel existed, are opened again.
+/// The running game on the shipped levels and character data, with its carousel: after the first
+/// frame the carousel has built one model per character and opened the main panel with the shop over
+/// it. Without a carousel, the carousel is taken out before it starts and the main panel opened by hand.
 /// </summary>
 sealed class ShopFixture : IDisposable
 {
@@ -19,30 +19,25 @@ sealed class ShopFixture : IDisposable
         var values = new Dictionary<string, string>(stored ?? new Dictionary<string, string>()) { ["LevelIndex"] = level.ToString() };
         Flow = new FlowFixture(values);
         if (!carousel)
-            return;
-        var scroller = new GameObject(World.Scene, "CharacterScroller").AddComponent<CharacterScroller>();
-        // A carousel of an earlier test may still count as the live one.
-        CharacterScroller.Instance = scroller;
-        scroller.Root = new GameObject(World.Scene, "CarouselRoot");
-        scroller.Root.SetActive(false);
-        for (var id = 1001; id <= 1005; id++)
         {
-            var characterId = id;
-            var index = id - 1001;
-            var model = World.Scene.Instantiate(new Prefab("Model" + id, root =>
-            {
-                var character = root.AddComponent<Character>();
-                character.ID = characterId;
-                character.characterSequenceNumber = index;
-            }));
-            scroller.listCharacter.Add(model);
-            Models[id] = model.GetComponent<Character>()!;
+            GameObject.DestroyImmediate(CharacterScroller.Instance?.GameObject);
+            CharacterScroller.Instance = null;
+            Step();
+            MainPanel.Show();
+            Step();
+            return;
         }
-        scroller.currentCharacter = Models[shown].GameObject;
+        Step();
+        var scroller = CharacterScroller.Instance ?? throw new InvalidOperationException("The game has no carousel.");
+        foreach (var model in scroller.listCharacter)
+        {
+            var character = model.GetComponent<Character>()!;
+            Models[character.ID] = character;
+        }
         Scroller = scroller;
-        Flow.Manager.CloseToPanel(null);
-        MainPanel.Show();
-        // The caption follows the panel once a frame; closed panels go at the end of the frame.
+        if (!ReferenceEquals(scroller.currentCharacter, Models[shown].GameObject))
+            ShowCharacter(shown);
+        // The caption follows the panel once a frame.
         Step();
     }
 
@@ -69,12 +64,7 @@ sealed class ShopFixture : IDisposable
         Flow.Game.Logger.Captured.Where(e => e.Level == LogLevel.Info && e.Message.StartsWith("Tip: ", StringComparison.Ordinal))
             .Select(e => e.Message[5..]).ToList();
 
-    public void Dispose()
-    {
-        Flow.Dispose();
-        if (ReferenceEquals(CharacterScroller.Instance, Scroller))
-            CharacterScroller.Instance = null;
-    }
+    public void Dispose() => Flow.Dispose();
 }
 
 public class ShopPanelTests
