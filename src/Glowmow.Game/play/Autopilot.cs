@@ -14,7 +14,8 @@ public readonly record struct AutoplayResult(int LevelIndex, string Template, Ga
 /// Plays the game by itself through the interface a player uses: in a waiting level it presses the main
 /// panel's start button, drags toward the nearest unmown grass, and on the victory panel (once the reward
 /// has counted up) presses next, on the fail panel retry. Every press is a pointer press on the button's
-/// rectangle on screen. For demos, checks and tests of the levels.
+/// rectangle on screen. With <see cref="BuysCharacters"/> it also shops before each start
+/// (<see cref="AutopilotShopper"/>). For demos, checks and tests of the levels.
 /// </summary>
 /// <remarks>
 /// The drag steers by its screen direction (up is the level's +z, right its +x) and its length sets
@@ -43,6 +44,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Told once per finished level, after its end panel's button was pressed and the next attempt waits for its start.</summary>
     public event Action<AutoplayResult>? MovedOn;
 
+    /// <summary>Before pressing start, buys and equips the next character in order whenever the coins suffice (through the shop).</summary>
+    public bool BuysCharacters;
+
     /// <summary>Where every drag begins, as a share of the game view (from its bottom-left corner): low in the middle, where a thumb rests.</summary>
     public Vector2 PressShare = new(0.5f, 0.3125f);
 
@@ -59,6 +63,9 @@ public sealed class Autopilot : Behaviour
     float beat;
     bool pressed;
     float watch;
+    string? stepWhat;
+    object? stepContext;
+    readonly AutopilotShopper shopper = new();
 
     /// <summary>Seconds without real progress after which the target counts as out of reach.</summary>
     public float StuckTime = 1.5f;
@@ -124,9 +131,20 @@ public sealed class Autopilot : Behaviour
         {
             case GameState.WaitStart:
                 Release();
+                var press = (BuysCharacters ? shopper.Next(World.Current) : null)
+                    ?? new AutopilotPress("the start button", CentreOf(FindStartButton()));
+                if (press.What != stepWhat || !ReferenceEquals(press.Context, stepContext))
+                {
+                    // A new step: the one before had its effect. Each is looked at for a beat first.
+                    stepWhat = press.What;
+                    stepContext = press.Context;
+                    beat = 0f;
+                    pressed = false;
+                    watch = 0f;
+                }
                 beat += Time.DeltaTime;
                 if (beat >= ButtonBeat)
-                    PressWhenFound(FindStartButton(), "the start button");
+                    PressWhenFound(press.At, press.What);
                 break;
             case GameState.Playing:
                 Steer(module);
@@ -147,6 +165,8 @@ public sealed class Autopilot : Behaviour
         beat = 0f;
         pressed = false;
         watch = 0f;
+        stepWhat = null;
+        stepContext = null;
         switch (state)
         {
             case GameState.WaitStart:
@@ -199,14 +219,16 @@ public sealed class Autopilot : Behaviour
             if (beat < ButtonBeat)
                 return;
         }
-        PressWhenFound(button, what);
+        PressWhenFound(CentreOf(button), what);
     }
 
+    static Vector2? CentreOf(GameObject? button) => button is null ? null : RectTransform.Of(button).ScreenRect.Center;
+
     /// <summary>
-    /// Taps the centre of <paramref name="button"/> on screen once, then waits for the state to change;
-    /// a missing button, or a tap that changed nothing within <see cref="RetryTime"/>, is logged and tried again.
+    /// Taps the screen at <paramref name="at"/> once, then waits for the step to change; a missing
+    /// target, or a tap that changed nothing within <see cref="RetryTime"/>, is logged and tried again.
     /// </summary>
-    void PressWhenFound(GameObject? button, string what)
+    void PressWhenFound(Vector2? at, string what)
     {
         watch += Time.UnscaledDeltaTime;
         if (pressed)
@@ -217,7 +239,7 @@ public sealed class Autopilot : Behaviour
             pressed = false;
             watch = 0f;
         }
-        if (button is null)
+        if (at is not { } point)
         {
             if (watch < RetryTime)
                 return;
@@ -225,7 +247,7 @@ public sealed class Autopilot : Behaviour
             watch = 0f;
             return;
         }
-        if (Tap(RectTransform.Of(button).ScreenRect.Center))
+        if (Tap(point))
         {
             pressed = true;
             watch = 0f;

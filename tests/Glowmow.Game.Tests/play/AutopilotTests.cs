@@ -7,6 +7,7 @@ using Glowmow.Engine.UI;
 using Glowmow.Game.Content;
 using Glowmow.Game.Tests.Levels;
 using Glowmow.Game.Tests.UI;
+using Skiddle;
 using Xunit.Abstractions;
 
 namespace Glowmow.Game.Tests.Play;
@@ -21,14 +22,17 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     /// <summary>The autopilot on the running game, with every frame's pointer press (where it went down) recorded.</summary>
     sealed class Piloted : IDisposable
     {
-        public Piloted()
+        public Piloted(IReadOnlyDictionary<string, string>? stored = null, int? carouselIndex = null)
         {
+            Flow = new FlowFixture(stored);
+            if (carouselIndex is int index)
+                Flow.Game.Store.SetInt(CharacterManager.CURRENT_CHARACTER_KEY, index);
             Pilot = Autopilot.Install(Flow.World);
             Pilot.LevelFinished += Finished.Add;
             Pilot.MovedOn += Moved.Add;
         }
 
-        public FlowFixture Flow { get; } = new();
+        public FlowFixture Flow { get; }
         public Autopilot Pilot { get; }
         public List<AutoplayResult> Finished { get; } = [];
         public List<AutoplayResult> Moved { get; } = [];
@@ -224,5 +228,69 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(GameState.Fail, p.Flow.Module.GameState);
         Assert.Empty(p.Moved);
         Assert.Contains("cannot find the fail panel's retry button", Assert.Single(p.Warnings()));
+    }
+
+    /// <summary>
+    /// Shopping before the start: with enough coins for the next characters in order, each is brought to
+    /// the centre of the carousel by taps, unlocked and equipped through the shop's buttons; the level then
+    /// starts with the last one bought. The carousel may start on any model: far targets take taps on the
+    /// neighbours in between.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 2, 0, 449, new int[0], 0)]
+    [InlineData(true, 2, 0, 450, new[] { 1002 }, 1)]
+    [InlineData(true, 2, 0, 1400, new[] { 1002, 1003 }, 2)]
+    [InlineData(true, 2, 4, 450, new[] { 1002 }, 3)]  // from the last model: two neighbours on the way
+    [InlineData(true, 1, 0, 5000, new int[0], 0)]     // the first level shows the guide, not the shop
+    [InlineData(false, 2, 0, 5000, new int[0], 0)]
+    public void With_shopping_it_buys_and_equips_the_next_characters_it_can_afford_then_starts(bool shops, int level, int carouselIndex, int coins, int[] bought, int modelTaps)
+    {
+        var stored = new Dictionary<string, string> { ["LevelIndex"] = level.ToString(), ["Coin"] = coins.ToString() };
+        using var p = new Piloted(stored, carouselIndex);
+        p.Pilot.BuysCharacters = shops;
+        // Each change of the character in use, in order (the first one starts in use).
+        var equipped = new List<int>();
+        var inUse = 1001;
+        CharacterScroller.EventRefreshShopCharacter.Register((_, args) =>
+        {
+            if (args[0] is Character { Info.State: CharacterState.Using } c && c.ID != inUse)
+                equipped.Add(inUse = c.ID);
+        });
+
+        Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 30f), $"not started; stack {string.Join(",", p.Flow.Stack())}");
+
+        var infos = p.Flow.Game.Client.PlayerModule.CharacterInfos;
+        var owned = infos.Values.Where(i => i.State != CharacterState.Lock).Select(i => i.Data.ID).Order().ToArray();
+        Assert.Equal(new[] { 1001 }.Concat(bought), owned);
+        Assert.Equal(bought, equipped);
+        var using_ = bought.Length > 0 ? bought[^1] : 1001;
+        Assert.Equal(CharacterState.Using, infos[using_].State);
+        Assert.Equal(coins - bought.Sum(id => infos[id].Data.UnlockPrice), p.Flow.Game.Client.PlayerModule.Coin);
+        // The level plays with the character equipped last.
+        Assert.Equal(using_, p.Flow.Game.Player.Info?.Data.ID);
+        // Each tap, UNLOCK and EQUIP pressed once, then the start button; the taps went to the carousel band.
+        Assert.Equal(modelTaps + bought.Length * 2 + 1, p.Downs.Count);
+        Assert.True(Vector2.Distance(Centre(p.StartButton), p.Downs[^1]) < 1f);
+        var band = (p.Flow.World.Screen.ViewHeight * 860f / 1920f, p.Flow.World.Screen.ViewHeight * 1350f / 1920f);
+        Assert.Equal(modelTaps, p.Downs.Count(d => d.Y > band.Item1 && d.Y < band.Item2));
+        Assert.Empty(p.Warnings());
+    }
+
+    [Fact]
+    public void A_model_tap_that_reaches_no_model_is_reported_and_tapped_again()
+    {
+        using var p = new Piloted(new Dictionary<string, string> { ["LevelIndex"] = "2", ["Coin"] = "450" });
+        p.Pilot.BuysCharacters = true;
+        var events = UIEventSystem.Install(p.Flow.World);
+        var picker = events.Picker;
+        events.Picker = null;
+
+        p.Step((int)((p.Pilot.ButtonBeat + p.Pilot.RetryTime * 1.2f) / Frame));
+        Assert.Equal(GameState.WaitStart, p.Flow.Module.GameState);
+        Assert.Contains("pressing the carousel's model of character 1002 changed nothing", Assert.Single(p.Warnings()));
+
+        events.Picker = picker;
+        Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, p.Pilot.RetryTime + 5f));
+        Assert.Equal(CharacterState.Using, p.Flow.Game.Client.PlayerModule.CharacterInfos[1002].State);
     }
 }
