@@ -304,7 +304,7 @@ public sealed class Autopilot : Behaviour
             framesToScan = ScanInterval;
             int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
             var had = hasTarget;
-            hasTarget = FindNearest(level, manager, player.Transform);
+            hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));
             if (!had || oldX != targetX || oldZ != targetZ || oldLayer != targetLayer)
                 targetTimer = 0f;
         }
@@ -314,7 +314,8 @@ public sealed class Autopilot : Behaviour
             Release();
             return;
         }
-        var to = new Vector2(target.X - position.X, target.Z - position.Z);
+        var reach = ReachPoint(player);
+        var to = new Vector2(target.X - reach.X, target.Z - reach.Z);
         var length = to.Length();
         if (length < 1e-4f)
             return;
@@ -332,11 +333,30 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// The unmown cell nearest the character, counting cells behind it as farther away. Scans the
+    /// The middle of what the character's blade mows: the cutter's circle, or halfway along its sector
+    /// or strip. Aiming this point rather than the body at a cell matters for blades that mow ahead of
+    /// the character only: a cell beside such a body is never mown by standing on it.
+    /// </summary>
+    static Vector3 ReachPoint(Player player)
+    {
+        if (player.Cutter is not { IsAlive: true } cutter)
+            return player.Transform.Position;
+        var t = cutter.Transform;
+        var centre = t.Position + t.Forward * cutter.centerOffsetZ + t.Right * cutter.centerOffsetX;
+        return cutter.cutShape switch
+        {
+            TurfGrassCutShape.Sector => centre + t.Forward * (cutter.radius * 0.5f),
+            TurfGrassCutShape.Rect => centre + t.Forward * (cutter.length * 0.5f),
+            _ => centre,
+        };
+    }
+
+    /// <summary>
+    /// The unmown cell nearest the blade's reach point (<see cref="ReachPoint"/>), counting cells behind it as farther away. Scans the
     /// level's own grids in place.
     /// </summary>
     // PERF: no allocation; a whole 256² grid is read in well under a millisecond, every few frames.
-    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player)
+    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player, Vector3 p)
     {
         if (level.LevelType != LevelType.CutGrass || manager.m_Terrain is not { TerrainData: { } data } terrain)
             return false;
@@ -344,7 +364,6 @@ public sealed class Autopilot : Behaviour
         var multX = res / data.Size.X;
         var multZ = res / data.Size.Z;
         var origin = terrain.Position;
-        var p = player.Position;
         var forward = player.Forward;
         var best = float.MaxValue;
         var found = false;
