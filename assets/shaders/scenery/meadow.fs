@@ -2,7 +2,7 @@
 
 // A mown lawn: soft stripes along the view, broad patches from the same noise the terrain's ground
 // uses, the terrain's sandy margin carried on under the fence, and haze with distance.
-// PERF: one texture read per pixel; the meadow fills the top of every level picture.
+// PERF: no texture read beyond 30 units; the meadow fills the top of every level picture.
 
 in vec3 fragWorld;
 in vec3 fragLight;
@@ -23,7 +23,9 @@ void main()
     vec2 p = fragWorld.xz;
     vec2 outside = max(max(field.xy - p, p - field.zw), 0.0);
     float fromEdge = length(outside);
-    float patches = textureLod(texture0, p * 0.045, 0.0).r;
+    // PERF: broad patches from a few sines: on a software renderer arithmetic is far cheaper than a
+    // texture read, and the meadow covers much of the picture.
+    float patches = 0.5 + 0.25 * sin(p.x * 0.13 + sin(p.y * 0.07) * 2.0) * sin(p.y * 0.11 + 1.7) + 0.25 * sin((p.x + p.y) * 0.05);
 
     // A sine through a steep clamp: stripes with soft edges that do not shimmer in the distance.
     float band = clamp(sin((p.x - field.x) * 3.14159265 / stripe.x) * 3.0, -1.0, 1.0);

@@ -4,12 +4,14 @@ namespace Glowmow.Desktop.Rendering.Scenery;
 
 /// <summary>
 /// Directions around the camera from a little below the horizon to straight up, as a dome of unit
-/// radius seen from inside. The band below the horizon meets the meadow's far edge in the haze.
+/// radius seen from inside. The band below the horizon meets the meadow's far edge in the haze; it
+/// stops just under it because even pixels the depth test rejects cost time on a software renderer,
+/// and the level camera looks down far enough to have the whole dome out of view.
 /// </summary>
 public static class SkyDomeGeometry
 {
     /// <summary>Elevations of the rings in degrees; close together near the horizon, where the colour changes fastest.</summary>
-    public static readonly float[] Elevations = [-20f, -5f, 0f, 2f, 5f, 9f, 15f, 24f, 36f, 52f, 70f, 90f];
+    public static readonly float[] Elevations = [-4f, 0f, 2f, 5f, 9f, 15f, 24f, 36f, 52f, 70f, 90f];
 
     public const int Segments = 24;
 
