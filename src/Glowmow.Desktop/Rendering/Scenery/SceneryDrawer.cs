@@ -36,12 +36,6 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
     /// <summary>The light the meadow is drawn in: the grass renderer's, so the two grounds match.</summary>
     public GrassLighting Lighting { get; set; }
 
-    /// <summary>Whether the last camera pass drew the surroundings.</summary>
-    public bool DrewLastPass { get; private set; }
-
-    /// <summary>How many times the meadow was built; it is built again only for another terrain or a changed one.</summary>
-    public int ApronBuilds { get; private set; }
-
     public static SceneryDrawer? Create(string shadersRoot, Logger log, GrassLighting? lighting = null)
     {
         var shaders = SceneryShaders.Load(shadersRoot, log);
@@ -50,18 +44,17 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
 
     public void Draw(EngineCamera camera)
     {
-        DrewLastPass = false;
         var backdrop = SceneryBackdrop.SeenBy(camera);
         if (backdrop is null)
             return;
-        DrewLastPass = true;
         var eye = camera.Transform.Position;
         var fog = Fog.For(camera, Fog.None);
         var sunDir = Vector3.Normalize(Lighting.SunDirection);
         var sunColor = Rgb(Lighting.SunColor);
 
-        if (backdrop.Terrain is { IsAlive: true, TerrainData: { } data } terrain && SyncApron(data, terrain.Position))
+        if (backdrop.Terrain is { IsAlive: true, TerrainData: { } data } terrain)
         {
+            SyncApron(data, terrain.Position);
             var l = shaders.MeadowLocs;
             var s = shaders.Meadow;
             Set(s, l.CameraPos, eye);
@@ -94,11 +87,11 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Builds the meadow for <paramref name="data"/> unless it is already built for it; false when there is none.</summary>
-    bool SyncApron(TerrainData data, Vector3 origin)
+    /// <summary>Builds the meadow for <paramref name="data"/> at <paramref name="origin"/> unless it is already built for it.</summary>
+    void SyncApron(TerrainData data, Vector3 origin)
     {
         if (apronLoaded && ReferenceEquals(data, apronData) && data.SurfaceVersion == apronVersion && origin == apronOrigin)
-            return true;
+            return;
         FreeApron();
         var geometry = ApronGeometry.Build(data, origin);
         apron = Upload(geometry.Positions, geometry.Normals, geometry.Indices);
@@ -106,8 +99,6 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
         apronData = data;
         apronVersion = data.SurfaceVersion;
         apronOrigin = origin;
-        ApronBuilds++;
-        return true;
     }
 
     static Mesh Upload(Vector3[] positions, Vector3[]? normals, ushort[] indices)
