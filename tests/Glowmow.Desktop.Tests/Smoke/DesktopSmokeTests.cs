@@ -38,16 +38,14 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(clearCount < image.Width * image.Height / 200, $"{clearCount} pixels show the clear colour {clearPixel}");
         Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: the picture looks flat");
 
-        // The frame-rate readout's white ink in the top-left corner (nothing in the scene is that white).
-        var readoutPixels = 0;
-        for (var y = 0; y < 30; y++)
-            for (var x = 0; x < 120; x++)
-            {
-                var (r, g, b) = image.Pixel(x, y);
-                if (r >= 245 && g >= 245 && b >= 245)
-                    readoutPixels++;
-            }
-        Assert.True(readoutPixels >= 30, $"only {readoutPixels} pixels of white readout ink in the top-left corner");
+        // The interface is drawn over the level: the START button's sun yellow fills a good part of
+        // the lower third (the frame-rate readout is a developer tool and stays off here).
+        var startPixels = 0;
+        for (var y = image.Height * 2 / 3; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (Distance(image.Pixel(x, y), (0xFF, 0xC9, 0x3C)) <= 12)
+                    startPixels++;
+        Assert.True(startPixels >= 20_000, $"only {startPixels} pixels of the START button's yellow in the lower third");
     }
 
     [DisplayFact]
