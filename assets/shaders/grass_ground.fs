@@ -57,6 +57,8 @@ void main()
     if (fragBlend.y > 0.0 && cut > 0.0)
         stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
 
-    vec3 c = mix(mix(soilColor, stubble, min(cut, 1.0)), grass, min(standing, 1.0));
+    // Bare ground takes the broad patches too, so the sandy margin is not a flat fill.
+    vec3 soil = soilColor * (0.55 + 0.5 * fragBlend.w);
+    vec3 c = mix(mix(soil, stubble, min(cut, 1.0)), grass, min(standing, 1.0));
     finalColor = vec4(mix(c * fragLight, fogColor, fragBlend.z), 1.0);
 }

@@ -17,6 +17,8 @@ uniform vec3 lightColor;     // colour times intensity
 uniform vec3 skyAmbient;
 uniform vec3 groundAmbient;
 uniform vec3 viewPos;
+uniform vec3 fogColor;       // the level's haze; the range is out of reach where a camera has none
+uniform vec2 fogRange;
 
 out vec4 finalColor;
 
@@ -46,5 +48,7 @@ void main()
         float r = length(fragTexCoord - vec2(0.5)) * 2.0;
         alpha *= 1.0 - smoothstep(0.3, 1.0, r);
     }
-    finalColor = vec4(color + emission, alpha);
+    // Distant decorations fade into the haze with the ground they stand on.
+    float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragPosition));
+    finalColor = vec4(mix(color + emission, fogColor, fog), alpha);
 }

@@ -3,6 +3,7 @@ using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Objects;
+using Glowmow.Desktop.Rendering.Scenery;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
@@ -91,6 +92,10 @@ public static class DesktopApp
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
+                // Ahead of the objects (which draw things that write no depth); the host puts the grass ahead of both.
+                using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), logger);
+                if (scenery is not null)
+                    host.Renderer.AddFirst(scenery);
                 ok = host.Run();
             }
         }

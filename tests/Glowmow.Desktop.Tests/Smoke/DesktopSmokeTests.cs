@@ -22,21 +22,30 @@ public sealed class DesktopSmokeTests : IDisposable
         var image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
-        // Not blank: one colour (the clear) fills most of the frame, and the frame-rate readout adds
-        // other pixels in the top-left corner.
-        var counts = new Dictionary<(byte, byte, byte), int>();
+        // A level's surroundings fill the whole picture: the camera's clear colour shows nowhere,
+        // and the picture is not one flat fill but ground, meadow, trees and haze.
+        var background = new Engine.Rendering.Camera().BackgroundColor;
+        var clearPixel = ((byte)MathF.Round(background.R * 255f), (byte)MathF.Round(background.G * 255f), (byte)MathF.Round(background.B * 255f));
+        var colours = new HashSet<(byte, byte, byte)>();
+        var clearCount = 0;
         for (var y = 0; y < image.Height; y++)
             for (var x = 0; x < image.Width; x++)
-                counts[image.Pixel(x, y)] = counts.GetValueOrDefault(image.Pixel(x, y)) + 1;
-        var (background, backgroundCount) = counts.MaxBy(kv => kv.Value);
-        Assert.True(backgroundCount > image.Width * image.Height / 2, $"no colour dominates; the most common covers {backgroundCount} pixels");
+            {
+                colours.Add(image.Pixel(x, y));
+                if (Distance(image.Pixel(x, y), clearPixel) <= 6)
+                    clearCount++;
+            }
+        Assert.True(clearCount < image.Width * image.Height / 200, $"{clearCount} pixels show the clear colour {clearPixel}");
+        Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: the picture looks flat");
 
-        var readoutPixels = 0;
-        for (var y = 0; y < 60; y++)
-            for (var x = 0; x < 200; x++)
-                if (Distance(image.Pixel(x, y), background) > 100)
-                    readoutPixels++;
-        Assert.True(readoutPixels >= 50, $"only {readoutPixels} pixels of the readout corner differ from the background {background}");
+        // The interface is drawn over the level: the START button's sun yellow fills a good part of
+        // the lower third (the frame-rate readout is a developer tool and stays off here).
+        var startPixels = 0;
+        for (var y = image.Height * 2 / 3; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (Distance(image.Pixel(x, y), (0xFF, 0xC9, 0x3C)) <= 12)
+                    startPixels++;
+        Assert.True(startPixels >= 20_000, $"only {startPixels} pixels of the START button's yellow in the lower third");
     }
 
     [DisplayFact]

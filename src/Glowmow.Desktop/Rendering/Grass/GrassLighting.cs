@@ -13,8 +13,11 @@ public sealed record GrassLighting
 
     public Color Ambient { get; init; } = new(0.36f, 0.40f, 0.46f);
 
-    /// <summary>Bare ground where no grass ever grew.</summary>
-    public Color Soil { get; init; } = new(0.42f, 0.33f, 0.22f);
+    /// <summary>
+    /// Bare ground where no grass ever grew: the margin round the field and its bare patches, a warm
+    /// sandy path that frames the lawn and that neither standing grass nor stubble is mistaken for.
+    /// </summary>
+    public Color Soil { get; init; } = new(0.70f, 0.60f, 0.43f);
 
     /// <summary>Direction of the wind over the ground (x, z); normalised when used.</summary>
     public Vector2 WindDirection { get; init; } = new(0.8f, 0.6f);

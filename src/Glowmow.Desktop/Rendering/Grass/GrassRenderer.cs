@@ -71,8 +71,11 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
         var frustum = camera.Orthographic
             ? Frustum.Orthographic(eye, t.Rotation, camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : Frustum.Perspective(eye, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        // The level's haze when the camera sees a backdrop, so the field fades into the same sky as the
+        // meadow around it; otherwise the camera's own background.
         var bg = camera.BackgroundColor;
-        shaders.SetFrame(Lighting, Settings, eye, (float)world.Time.UnscaledTime, new Vector3(bg.R, bg.G, bg.B));
+        var fog = Scenery.Fog.For(camera, new Scenery.Fog(new Vector3(bg.R, bg.G, bg.B), Lighting.FogRange));
+        shaders.SetFrame(Lighting, Settings, eye, (float)world.Time.UnscaledTime, fog);
 
         foreach (var grass in terrains)
         {

@@ -113,7 +113,7 @@ public sealed unsafe class GrassShaders : IDisposable
     }
 
     /// <summary>Sets the uniforms both programs share for one camera's pass.</summary>
-    public void SetFrame(GrassLighting light, GrassSettings settings, Vector3 cameraPosition, float time, Vector3 fogColor)
+    public void SetFrame(GrassLighting light, GrassSettings settings, Vector3 cameraPosition, float time, Scenery.Fog fog)
     {
         var fade = new Vector2(settings.BladeRange - settings.FadeWidth, settings.BladeRange);
         var wind = light.WindDirection.LengthSquared() > 0f ? Vector2.Normalize(light.WindDirection) : Vector2.UnitX;
@@ -130,8 +130,8 @@ public sealed unsafe class GrassShaders : IDisposable
         Set(Blade, BladeLocs.WindDir, wind);
         SetFloat(Blade, BladeLocs.WindStrength, light.WindStrength);
         Set(Ground, GroundLocs.SoilColor, Rgb(light.Soil));
-        Set(Ground, GroundLocs.FogColor, fogColor);
-        Set(Ground, GroundLocs.FogRange, light.FogRange);
+        Set(Ground, GroundLocs.FogColor, fog.Color);
+        Set(Ground, GroundLocs.FogRange, fog.Range);
     }
 
     /// <summary>Sets the layer colours of a terrain (the ground program reads the first four).</summary>

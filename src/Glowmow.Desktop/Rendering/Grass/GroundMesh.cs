@@ -16,7 +16,7 @@ public sealed unsafe class GroundMesh : IDisposable
     public void Build(TerrainData data, Vector3 origin)
     {
         Free();
-        var n = Math.Clamp(data.HeightmapResolution - 1, 1, MaxQuadsPerSide);
+        var n = QuadsPerSide(data);
         var side = n + 1;
         mesh = new Mesh(side * side, n * n * 2);
         mesh.AllocVertices();
@@ -26,22 +26,19 @@ public sealed unsafe class GroundMesh : IDisposable
         var positions = new Span<float>(mesh.Vertices, side * side * 3);
         var uvs = new Span<float>(mesh.TexCoords, side * side * 2);
         var normals = new Span<float>(mesh.Normals, side * side * 3);
-        var size = data.Size;
         var step = 1f / n;
         for (var j = 0; j < side; j++)
         for (var i = 0; i < side; i++)
         {
             float u = i * step, v = j * step;
             var k = j * side + i;
-            positions[k * 3] = origin.X + u * size.X;
-            positions[k * 3 + 1] = origin.Y + data.GetInterpolatedHeight(u, v);
-            positions[k * 3 + 2] = origin.Z + v * size.Z;
+            var p = SurfacePoint(data, origin, u, v);
+            positions[k * 3] = p.X;
+            positions[k * 3 + 1] = p.Y;
+            positions[k * 3 + 2] = p.Z;
             uvs[k * 2] = u;
             uvs[k * 2 + 1] = v;
-            // Central differences of the surface give a smooth normal.
-            var dx = (data.GetInterpolatedHeight(u + step, v) - data.GetInterpolatedHeight(u - step, v)) / (2f * step * size.X);
-            var dz = (data.GetInterpolatedHeight(u, v + step) - data.GetInterpolatedHeight(u, v - step)) / (2f * step * size.Z);
-            var normal = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+            var normal = SurfaceNormal(data, u, v, step);
             normals[k * 3] = normal.X;
             normals[k * 3 + 1] = normal.Y;
             normals[k * 3 + 2] = normal.Z;
@@ -64,6 +61,25 @@ public sealed unsafe class GroundMesh : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         loaded = true;
+    }
+
+    /// <summary>Quads along each side of the mesh for <paramref name="data"/>.</summary>
+    public static int QuadsPerSide(TerrainData data) => Math.Clamp(data.HeightmapResolution - 1, 1, MaxQuadsPerSide);
+
+    /// <summary>The vertex at texture coordinates (<paramref name="u"/>, <paramref name="v"/>); the meadow around the terrain starts from the same points.</summary>
+    public static Vector3 SurfacePoint(TerrainData data, Vector3 origin, float u, float v)
+    {
+        var size = data.Size;
+        return new Vector3(origin.X + u * size.X, origin.Y + data.GetInterpolatedHeight(u, v), origin.Z + v * size.Z);
+    }
+
+    /// <summary>A smooth normal from central differences of the surface, <paramref name="step"/> apart in texture coordinates.</summary>
+    public static Vector3 SurfaceNormal(TerrainData data, float u, float v, float step)
+    {
+        var size = data.Size;
+        var dx = (data.GetInterpolatedHeight(u + step, v) - data.GetInterpolatedHeight(u - step, v)) / (2f * step * size.X);
+        var dz = (data.GetInterpolatedHeight(u, v + step) - data.GetInterpolatedHeight(u, v - step)) / (2f * step * size.Z);
+        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
     }
 
     public void Draw(Material material)

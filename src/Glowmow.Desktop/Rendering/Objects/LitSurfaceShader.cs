@@ -11,7 +11,7 @@ namespace Glowmow.Desktop.Rendering.Objects;
 /// <summary>The standard lit surface (<c>assets/shaders/objects/lit.*</c>) and its uniform locations.</summary>
 public sealed class LitSurfaceShader : IDisposable
 {
-    readonly int baseColor, emission, surface, radialFade, lightDir, lightColor, skyAmbient, groundAmbient, viewPos;
+    readonly int baseColor, emission, surface, radialFade, lightDir, lightColor, skyAmbient, groundAmbient, viewPos, fogColor, fogRange;
 
     LitSurfaceShader(Shader shader)
     {
@@ -25,6 +25,8 @@ public sealed class LitSurfaceShader : IDisposable
         skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
         groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         // DrawMesh takes a material; its shader is all that matters here, the colours come from uniforms.
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
@@ -62,6 +64,13 @@ public sealed class LitSurfaceShader : IDisposable
         Set(skyAmbient, Rgb(light.SkyAmbient));
         Set(groundAmbient, Rgb(light.GroundAmbient));
         Set(viewPos, eye);
+    }
+
+    /// <summary>The haze surfaces fade into with distance for this camera pass.</summary>
+    public void SetFog(Scenery.Fog fog)
+    {
+        Set(fogColor, fog.Color);
+        Raylib.SetShaderValue(Shader, fogRange, fog.Range, ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(EngineMaterial m)

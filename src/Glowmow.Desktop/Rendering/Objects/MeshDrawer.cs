@@ -45,6 +45,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         shader.SetLight(light, eye);
+        shader.SetFog(Scenery.Fog.For(camera, Scenery.Fog.None));
 
         transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)

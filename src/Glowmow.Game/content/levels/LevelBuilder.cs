@@ -10,13 +10,19 @@ namespace Glowmow.Game.Content;
 /// <summary>
 /// Builds the object tree of a level template from its definition: the level manager with the
 /// level's settings on the root; the spawn point and end view; the terrain with its grass and grass
-/// cut manager; invisible walls on the "AirWall" layer around the field; the flowers.
+/// cut manager; invisible walls on the "AirWall" layer around the field; the flowers; the
+/// surroundings beyond the field.
 /// </summary>
 public static class LevelBuilder
 {
-    public static Prefab Template(string _name, LevelDefinition _level) => new(_name, root => Build(root, _level));
+    public static Prefab Template(string _name, LevelDefinition _level)
+    {
+        // The decorations' meshes are made at the first spawn and shared by every later one.
+        var scenery = new Lazy<SceneryModel>(() => SceneryModel.Build(_level));
+        return new(_name, root => Build(root, _level, scenery.Value));
+    }
 
-    static void Build(GameObject root, LevelDefinition level)
+    static void Build(GameObject root, LevelDefinition level, SceneryModel scenery)
     {
         var manager = root.AddComponent<LevelManager>();
         manager.Coin = level.Coin;
@@ -48,6 +54,8 @@ public static class LevelBuilder
         var flowers = Child(root, "Flowers", Vector3.Zero);
         for (var i = 0; i < level.Flowers.Length; i++)
             Child(flowers, "Flower" + (i + 1), OnGround(level, level.Flowers[i])).AddComponent<FlowerBloom>();
+
+        SceneryTemplates.Build(root, scenery, terrain.GetComponent<Terrain>()!);
     }
 
     /// <summary>Four boxes just outside the field's edges, from below the ground to well above the highest of it.</summary>

@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Glowmow.Engine.Rendering;
+
+namespace Glowmow.Game.Content;
+
+/// <summary>
+/// Primitives placed, turned, stretched and coloured, gathered into one custom mesh. Decorations
+/// are many small parts; the host has no culling of renderers, so one renderer per part would cost a
+/// draw call each every frame, while one batch costs one.
+/// </summary>
+sealed class SceneryMeshBatch
+{
+    readonly List<Vector3> positions = [];
+    readonly List<Vector3> normals = [];
+    readonly List<Color> colors = [];
+    readonly List<int> indices = [];
+    readonly Dictionary<MeshShapeKey, MeshData> parts = [];
+
+    public int VertexCount => positions.Count;
+
+    /// <summary>Adds <paramref name="shape"/>'s triangles moved by <paramref name="transform"/> (row vectors, as System.Numerics has them).</summary>
+    public void Add(MeshShape shape, Matrix4x4 transform, Color color)
+    {
+        if (!parts.TryGetValue(shape.Key, out var part))
+            parts[shape.Key] = part = shape.BuildGeometry();
+        // Normals go through the inverse transpose, so stretched shapes keep normals square to their surface.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        var first = positions.Count;
+        for (var i = 0; i < part.VertexCount; i++)
+        {
+            positions.Add(Vector3.Transform(part.Positions[i], transform));
+            var n = Vector3.TransformNormal(part.Normals[i], normalMatrix);
+            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            colors.Add(color);
+        }
+        foreach (var index in part.Indices)
+            indices.Add(first + index);
+    }
+
+    /// <summary>The gathered mesh, or none when nothing was added.</summary>
+    public MeshShape? ToShape() => positions.Count == 0
+        ? null
+        : MeshShape.Custom(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors));
+
+    /// <summary>Scale, then a turn about +y by <paramref name="yawDegrees"/>, then a move to <paramref name="position"/>.</summary>
+    public static Matrix4x4 Place(Vector3 position, Vector3 scale, float yawDegrees = 0f) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>A unit box stretched from <paramref name="a"/> to <paramref name="b"/>, <paramref name="height"/> tall and <paramref name="depth"/> deep, kept upright.</summary>
+    public static Matrix4x4 Beam(Vector3 a, Vector3 b, float height, float depth)
+    {
+        var along = b - a;
+        var length = along.Length();
+        var x = length > 1e-6f ? along / length : Vector3.UnitX;
+        var z = Vector3.Normalize(Vector3.Cross(x, Vector3.UnitY));
+        var y = Vector3.Cross(z, x);
+        var mid = (a + b) * 0.5f;
+        return new Matrix4x4(
+            x.X * length, x.Y * length, x.Z * length, 0f,
+            y.X * height, y.Y * height, y.Z * height, 0f,
+            z.X * depth, z.Y * depth, z.Z * depth, 0f,
+            mid.X, mid.Y, mid.Z, 1f);
+    }
+}
