@@ -70,16 +70,18 @@ public class GameCommandLineTests
     public void The_autoplay_flags_are_read()
     {
         var cli = Cli();
-        var result = cli.Parse(["--autoplay", "--fast", "--levels", "2", "--level", "5"]);
+        var result = cli.Parse(["--autoplay", "--fast", "--levels", "2", "--level", "5", "--autoplay-shop"]);
         Assert.Empty(result.Errors);
         var options = cli.Read(result);
-        Assert.Equal((true, true, (int?)2, (int?)5), (options.Autoplay, options.Fast, options.Levels, options.Level));
+        Assert.Equal((true, true, (int?)2, (int?)5, true), (options.Autoplay, options.Fast, options.Levels, options.Level, options.AutoplayShop));
+        Assert.False(cli.Read(cli.Parse(["--autoplay"])).AutoplayShop);
     }
 
     [Theory]
     [InlineData("--autoplay --levels 0", "--levels must be at least 1")]
     [InlineData("--autoplay --levels two", "two")]
     [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--autoplay-shop", "--autoplay-shop needs --autoplay")]
     [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--quality ultra", "ultra")]
     [InlineData("--frames 0", "--frames must be at least 1")]

@@ -69,6 +69,11 @@ public sealed class GameCommandLine
 
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "Let the autopilot play: it starts levels, mows them and moves on." };
 
+    public Option<bool> AutoplayShop { get; } = new("--autoplay-shop")
+    {
+        Description = "With --autoplay, buy and equip the next character in the shop whenever the coins suffice.",
+    };
+
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
 
     public Option<int?> Levels { get; } = new("--levels")
@@ -92,7 +97,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
-            Autoplay, Fast, Levels, Level,
+            Autoplay, AutoplayShop, Fast, Levels, Level,
         };
         Bench.AcceptOnlyFromAmong(BenchNames.All);
 
@@ -142,6 +147,8 @@ public sealed class GameCommandLine
                 r.AddError("--windowed and --fullscreen cannot be used together.");
             if (r.GetResult(Levels) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--levels needs --autoplay.");
+            if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--autoplay-shop needs --autoplay.");
         });
     }
 
@@ -209,6 +216,7 @@ public sealed class GameCommandLine
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
             Autoplay = result.GetValue(Autoplay),
+            AutoplayShop = result.GetValue(AutoplayShop),
             Fast = result.GetValue(Fast),
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),

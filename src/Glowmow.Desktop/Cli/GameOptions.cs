@@ -40,6 +40,9 @@ public sealed record GameOptions
     /// <summary>The autopilot plays (<c>--autoplay</c>), steering through the pointer a player uses.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With the autopilot, shop before each start (<c>--autoplay-shop</c>): buy and equip the next character when the coins suffice.</summary>
+    public bool AutoplayShop { get; init; }
+
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }
 

@@ -6,20 +6,26 @@ using Glowmow.Engine.Core;
 namespace Glowmow.Desktop.Hosting;
 
 /// <summary>
-/// <c>--autoplay</c>: the autopilot takes the pointer, one line per finished level goes to the output,
-/// and with <c>--levels N</c> the game quits after the N-th win.
+/// <c>--autoplay</c>: the autopilot takes the pointer (and with <c>--autoplay-shop</c> shops before each
+/// start), one line per finished level goes to the output,
+/// and with <c>--levels N</c> the game quits after the N-th win, once the victory panel's next button
+/// has set up the following level.
 /// </summary>
 public static class AutoplayRun
 {
-    public static Autopilot Install(World world, GameHost host, int? levels, TextWriter output)
+    public static Autopilot Install(World world, GameHost host, int? levels, bool buysCharacters, TextWriter output)
     {
         var pilot = Autopilot.Install(world);
+        pilot.BuysCharacters = buysCharacters;
         host.Pointer.Source = new AutopilotPointer(host.Pointer.Source, pilot);
         var won = 0;
         pilot.LevelFinished += r =>
         {
             output.WriteLine(Line(r));
             output.Flush();
+        };
+        pilot.MovedOn += r =>
+        {
             if (r.Result == GameState.Victory && ++won >= levels)
                 host.QuitRequested = true;
         };

@@ -88,7 +88,7 @@ public static class DesktopApp
                     if (options.Level is int level)
                         AutoplayRun.StartAt(level);
                     if (options.Autoplay)
-                        AutoplayRun.Install(world, host, options.Levels, Console.Out);
+                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);

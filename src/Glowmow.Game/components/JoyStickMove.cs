@@ -58,7 +58,7 @@ public sealed class JoyStickMove : Behaviour
             Speed = 0f;
             return;
         }
-        if (PointerApi.GamePointerHeld)
+        if (IsSteeringPress)
         {
             if (startPos == Vector3.Zero)
                 startPos = Pointer;
@@ -122,6 +122,15 @@ public sealed class JoyStickMove : Behaviour
         if (nowAutoRotateSpeed > 0f)
             Transform.Rotate(new Vector3(0f, nowAutoRotateSpeed * dt, 0f), selfSpace: true);
     }
+
+    /// <summary>
+    /// The pointer is held by a press of the game's: one that began off the interface, or on the play
+    /// area's stick catcher. A press that began on a button (the start button, a shop or end panel button)
+    /// does not steer, even when play begins under it.
+    /// </summary>
+    // PERF: two flag reads, and a component lookup on the pressed object only for presses the interface took.
+    bool IsSteeringPress =>
+        PointerApi.PointerHeld && (!PointerApi.PressConsumedByUI || StickCatcher.OwnsPress(GameObject.Scene.World));
 
     static Vector3 Pointer
     {

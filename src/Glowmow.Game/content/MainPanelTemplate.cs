@@ -17,6 +17,11 @@ public static class MainPanelTemplate
     public static readonly Vector2 StartButtonSize = new(620f, 190f);
     public static readonly Vector2 StartButtonPosition = new(0f, 300f);
 
+    /// <summary>The stick's reach (reference units), the ring's and the knob's diameters: at the rim the knob sits half over the ring's edge.</summary>
+    public const float StickRadius = 100f;
+    public const float StickRingSize = 260f;
+    public const float StickKnobSize = 120f;
+
     public static void Register(ResourceRegistry resources) =>
         resources.Register(UIBase.PathOf<MainPanel>(), new Prefab("MainPanel", Build, layer: Layers.UI));
 
@@ -24,6 +29,8 @@ public static class MainPanelTemplate
     {
         UiBuild.PanelRoot(root);
         var panel = root.AddComponent<MainPanel>();
+        // First, so that everything else on the panel lies over the touch area and stays pressable.
+        panel.goJoyStick = JoyStick(root);
         panel.txtCoin = CoinCounter(root);
 
         var caption = UiBuild.Node(root, "Level");
@@ -36,6 +43,50 @@ public static class MainPanelTemplate
         panel.sliProgress = Progress(root);
         (panel.txtCountDown, panel.goCountDownBack) = CountDown(root);
         panel.goStart = StartButton(root);
+    }
+
+    /// <summary>
+    /// The floating stick: a touch area over the whole panel (shown by the panel only during play) and
+    /// the stick itself, a soft disc with a ring and a knob, carried to each touch-down point and hidden
+    /// while no finger is down.
+    /// </summary>
+    static GameObject JoyStick(GameObject root)
+    {
+        var group = UiBuild.Node(root, "JoyStick");
+        UiBuild.Stretch(group);
+        var area = UiBuild.Node(group, "TouchArea");
+        UiBuild.Stretch(area);
+        area.AddComponent<EmptyRaycast>();
+        var catcher = area.AddComponent<StickCatcher>();
+
+        var background = UiBuild.Node(group, "Background");
+        UiBuild.Place(background, new Vector2(0.5f), Vector2.Zero, new Vector2(StickRingSize));
+        var ring = UiBuild.Node(background, "Ring");
+        UiBuild.Stretch(ring);
+        UiBuild.Image(ring, "Disc", UiSprites.Circle, new Color(1f, 1f, 1f, 0.14f));
+        UiBuild.Image(ring, "Edge", UiSprites.Ring, new Color(1f, 1f, 1f, 0.6f));
+
+        // The knob's own image is its drop shadow, so the face and its dot ride along as children.
+        var knob = UiBuild.Node(background, "Knob");
+        UiBuild.Place(knob, new Vector2(0.5f), Vector2.Zero, new Vector2(StickKnobSize));
+        var knobImage = knob.AddComponent<Image>();
+        knobImage.Sprite = UiSprites.Circle;
+        knobImage.Color = new Color(0f, 0f, 0f, 0.22f);
+        knobImage.RaycastTarget = false;
+        var face = UiBuild.Image(knob, "Face", UiSprites.Circle, new Color(1f, 1f, 1f, 0.94f));
+        UiBuild.Stretch(face.GameObject, 4f, 10f, 4f, -2f);
+        var dot = UiBuild.Image(face.GameObject, "Dot", UiSprites.Circle, UiStyle.Mint with { A = 0.9f });
+        UiBuild.Stretch(dot.GameObject, 34f, 34f, 34f, 34f);
+
+        var stick = background.AddComponent<JoyStickMoveUI>();
+        stick.Radius = StickRadius;
+        stick.imgJoyStick = knobImage;
+        catcher.joyStick = stick;
+        catcher.trsPop = ring.Transform;
+
+        background.SetActive(false);
+        group.SetActive(false);
+        return group;
     }
 
     /// <summary>A dark pill with the coin overlapping its left end; the same counter sits on the end panels.</summary>

@@ -4,33 +4,51 @@ using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Input;
 using Glowmow.Engine.Timing;
+using Glowmow.Engine.UI;
 using Verdan;
 
 /// <summary>How a level the autopilot played ended.</summary>
 public readonly record struct AutoplayResult(int LevelIndex, string Template, GameState Result, float Seconds, float Mown, int Coins);
 
 /// <summary>
-/// Plays the game by itself through the pointer a player uses: starts a waiting level the way the
-/// joystick area does, drags toward the nearest unmown grass, and after a win (or a loss) sets up the
-/// next level (or the same one again) after a short pause. For demos, checks and tests of the levels.
+/// Plays the game by itself through the interface a player uses: in a waiting level it presses the main
+/// panel's start button, drags toward the nearest unmown grass, and on the victory panel (once the reward
+/// has counted up) presses next, on the fail panel retry. Every press is a pointer press on the button's
+/// rectangle on screen. With <see cref="BuysCharacters"/> it also shops before each start
+/// (<see cref="AutopilotShopper"/>). For demos, checks and tests of the levels.
 /// </summary>
 /// <remarks>
 /// The drag steers by its screen direction (up is the level's +z, right its +x) and its length sets
 /// the speed, so no camera is involved. It lives outside the level pools and survives every reset.
+/// A button it cannot find, or a press that changed nothing, is logged as a warning every
+/// <see cref="RetryTime"/> seconds while it keeps trying.
 /// </remarks>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>Game seconds between the end of a level and the set-up of the next.</summary>
-    public float NextLevelPause = 1.5f;
+    /// <summary>Object names of the end panels' buttons.</summary>
+    public const string NEXT_BUTTON = "BtnNext";
+    public const string RETRY_BUTTON = "BtnRetry";
+
+    /// <summary>Game seconds a screen is shown before its button is pressed (on the victory panel: after the count-up).</summary>
+    public float ButtonBeat = 0.5f;
+
+    /// <summary>Real seconds after which a missing button or a press that changed nothing is logged and tried again.</summary>
+    public float RetryTime = 3f;
 
     /// <summary>Frames between two scans of the grass for the nearest unmown cell.</summary>
     public int ScanInterval = 6;
 
-    /// <summary>Told once per finished level, before the next set-up.</summary>
+    /// <summary>Told once per finished level, when it ends.</summary>
     public event Action<AutoplayResult>? LevelFinished;
 
-    /// <summary>Where every drag begins, in game pixels; never (0, 0), which the steering reads as "no press".</summary>
-    public Vector2 PressPoint = new(270f, 300f);
+    /// <summary>Told once per finished level, after its end panel's button was pressed and the next attempt waits for its start.</summary>
+    public event Action<AutoplayResult>? MovedOn;
+
+    /// <summary>Before pressing start, buys and equips the next character in order whenever the coins suffice (through the shop).</summary>
+    public bool BuysCharacters;
+
+    /// <summary>Where every drag begins, as a share of the game view (from its bottom-left corner): low in the middle, where a thumb rests.</summary>
+    public Vector2 PressShare = new(0.5f, 0.3125f);
 
     bool hasTarget;
     Vector3 target;
@@ -38,9 +56,16 @@ public sealed class Autopilot : Behaviour
     int targetX;
     int targetZ;
     int framesToScan;
-    float pause = -1f;
-    bool reported;
     bool holding;
+    bool liftOwed;
+    GameState lastState = GameState.None;
+    AutoplayResult? finished;
+    float beat;
+    bool pressed;
+    float watch;
+    string? stepWhat;
+    object? stepContext;
+    readonly AutopilotShopper shopper = new();
 
     /// <summary>Seconds without real progress after which the target counts as out of reach.</summary>
     public float StuckTime = 1.5f;
@@ -65,6 +90,16 @@ public sealed class Autopilot : Behaviour
     /// <summary>Whether the autopilot holds its pointer down.</summary>
     public bool PointerHeld => holding;
 
+    /// <summary>Where drags begin on the current screen, in game pixels.</summary>
+    public Vector2 PressPoint
+    {
+        get
+        {
+            var screen = GameObject.Scene.World.Screen;
+            return new Vector2(screen.ViewX + screen.ViewWidth * PressShare.X, screen.ViewY + screen.ViewHeight * PressShare.Y);
+        }
+    }
+
     public static Autopilot Install(World world)
     {
         var holder = new GameObject(world.Scene, "Autopilot");
@@ -78,20 +113,38 @@ public sealed class Autopilot : Behaviour
         var module = Client.Ins?.LevelModule;
         if (module is null)
             return;
-        switch (module.GameState)
+        if (liftOwed)
+        {
+            // A tap is down for exactly one frame and lifts where it went down, so it counts as a click.
+            liftOwed = false;
+            holding = false;
+            PointerInput.Of(World.Current).Feed(PointerPosition, false);
+            return;
+        }
+        var state = module.GameState;
+        if (state != lastState)
+        {
+            Entered(module, state);
+            lastState = state;
+        }
+        switch (state)
         {
             case GameState.WaitStart:
                 Release();
-                reported = false;
-                pause = -1f;
-                hasTarget = false;
-                skipCount = 0;
-                skipNext = 0;
-                if (module.LevelManager is { } waiting)
+                var press = (BuysCharacters ? shopper.Next(World.Current) : null)
+                    ?? new AutopilotPress("the start button", CentreOf(FindStartButton()));
+                if (press.What != stepWhat || !ReferenceEquals(press.Context, stepContext))
                 {
-                    module.GameStart();
-                    waiting.StartGetReward();
+                    // A new step: the one before had its effect. Each is looked at for a beat first.
+                    stepWhat = press.What;
+                    stepContext = press.Context;
+                    beat = 0f;
+                    pressed = false;
+                    watch = 0f;
                 }
+                beat += Time.DeltaTime;
+                if (beat >= ButtonBeat)
+                    PressWhenFound(press.At, press.What);
                 break;
             case GameState.Playing:
                 Steer(module);
@@ -99,41 +152,133 @@ public sealed class Autopilot : Behaviour
             case GameState.Victory:
             case GameState.Fail:
                 Release();
-                Finish(module);
+                PressEndButton(module);
+                break;
+            default:
+                Release();
                 break;
         }
     }
 
-    void Finish(LevelModule module)
+    void Entered(LevelModule module, GameState state)
     {
-        if (!reported)
+        beat = 0f;
+        pressed = false;
+        watch = 0f;
+        stepWhat = null;
+        stepContext = null;
+        switch (state)
         {
-            reported = true;
-            pause = NextLevelPause;
-            var level = module.LevelManager;
-            var won = module.GameState == GameState.Victory;
-            // A win has already raised the index; the level played is the one before it.
-            var played = won ? module.LevelIndex - 1 : module.LevelIndex;
-            var template = level is null ? "" : level.GameObject.Name;
-            LevelFinished?.Invoke(new AutoplayResult(played, template, module.GameState, module.finishTimer,
-                level?.GrassCutManager?.NowPercent ?? 0f, won && level is not null ? level.GetCoin : 0));
+            case GameState.WaitStart:
+                hasTarget = false;
+                skipCount = 0;
+                skipNext = 0;
+                if (finished is { } done)
+                {
+                    finished = null;
+                    MovedOn?.Invoke(done);
+                }
+                break;
+            case GameState.Victory:
+            case GameState.Fail:
+                var level = module.LevelManager;
+                var won = state == GameState.Victory;
+                // A win has already raised the index; the level played is the one before it.
+                var played = won ? module.LevelIndex - 1 : module.LevelIndex;
+                var template = level is null ? "" : level.GameObject.Name;
+                var result = new AutoplayResult(played, template, state, module.finishTimer,
+                    level?.GrassCutManager?.NowPercent ?? 0f, won && level is not null ? level.GetCoin : 0);
+                finished = result;
+                LevelFinished?.Invoke(result);
+                break;
         }
-        pause -= Time.DeltaTime;
-        if (pause > 0f)
+    }
+
+    /// <summary>Next on the victory panel once its reward has counted up, retry on the fail panel, each after a beat.</summary>
+    void PressEndButton(LevelModule module)
+    {
+        var won = module.GameState == GameState.Victory;
+        var what = won ? "the victory panel's next button" : "the fail panel's retry button";
+        GameObject? button = null;
+        if (UIManager.Ins is { } ui && ui.UIStack.TryPeek(out var top) && top.IsAlive)
+        {
+            if (won && top is VictoryPanel victory)
+            {
+                if (victory.coinTimer < victory.CoinTime)
+                    return;
+                button = FindButton(victory.GameObject, NEXT_BUTTON);
+            }
+            else if (!won && top is FailPanel)
+            {
+                button = FindButton(top.GameObject, RETRY_BUTTON);
+            }
+        }
+        if (button is not null)
+        {
+            beat += Time.DeltaTime;
+            if (beat < ButtonBeat)
+                return;
+        }
+        PressWhenFound(CentreOf(button), what);
+    }
+
+    static Vector2? CentreOf(GameObject? button) => button is null ? null : RectTransform.Of(button).ScreenRect.Center;
+
+    /// <summary>
+    /// Taps the screen at <paramref name="at"/> once, then waits for the step to change; a missing
+    /// target, or a tap that changed nothing within <see cref="RetryTime"/>, is logged and tried again.
+    /// </summary>
+    void PressWhenFound(Vector2? at, string what)
+    {
+        watch += Time.UnscaledDeltaTime;
+        if (pressed)
+        {
+            if (watch < RetryTime)
+                return;
+            Log.Warning($"Autopilot: pressing {what} changed nothing in {RetryTime:0.#} s; pressing it again.");
+            pressed = false;
+            watch = 0f;
+        }
+        if (at is not { } point)
+        {
+            if (watch < RetryTime)
+                return;
+            Log.Warning($"Autopilot: cannot find {what} to press after {RetryTime:0.#} s; still looking.");
+            watch = 0f;
             return;
-        var index = module.LevelIndex;
-        if (UIManager.Ins is { } ui && ui.UIStack.TryPeek(out var top) && top is VictoryPanel or FailPanel)
-        {
-            // What the panel's next or retry button does, so that its screen does not stay over the game.
-            VictoryPanel.ReloadAndShowMain();
         }
-        else
+        if (Tap(point))
         {
-            module.LevelReset();
-            module.LevelInit(index);
+            pressed = true;
+            watch = 0f;
         }
-        if (module.LevelManager is null)
-            Log.Warning($"Autopilot: level index {index} could not be set up.");
+    }
+
+    static GameObject? FindStartButton()
+    {
+        if (UIManager.Ins is not { } ui)
+            return null;
+        foreach (var panel in ui.UIStack)
+            if (panel.IsAlive && panel.GameObject.GetComponentInChildren<BtnGameStart>() is { IsActiveAndEnabled: true } start)
+                return start.GameObject;
+        return null;
+    }
+
+    /// <summary>The active, interactable button named <paramref name="name"/> below <paramref name="root"/>.</summary>
+    static GameObject? FindButton(GameObject root, string name)
+    {
+        var t = root.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf)
+                continue;
+            if (child.Name == name && child.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true })
+                return child;
+            if (FindButton(child, name) is { } found)
+                return found;
+        }
+        return null;
     }
 
     void Steer(LevelModule module)
@@ -159,7 +304,7 @@ public sealed class Autopilot : Behaviour
             framesToScan = ScanInterval;
             int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
             var had = hasTarget;
-            hasTarget = FindNearest(level, manager, player.Transform);
+            hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));
             if (!had || oldX != targetX || oldZ != targetZ || oldLayer != targetLayer)
                 targetTimer = 0f;
         }
@@ -169,7 +314,8 @@ public sealed class Autopilot : Behaviour
             Release();
             return;
         }
-        var to = new Vector2(target.X - position.X, target.Z - position.Z);
+        var reach = ReachPoint(player);
+        var to = new Vector2(target.X - reach.X, target.Z - reach.Z);
         var length = to.Length();
         if (length < 1e-4f)
             return;
@@ -187,11 +333,30 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// The unmown cell nearest the character, counting cells behind it as farther away. Scans the
+    /// The middle of what the character's blade mows: the cutter's circle, or halfway along its sector
+    /// or strip. Aiming this point rather than the body at a cell matters for blades that mow ahead of
+    /// the character only: a cell beside such a body is never mown by standing on it.
+    /// </summary>
+    static Vector3 ReachPoint(Player player)
+    {
+        if (player.Cutter is not { IsAlive: true } cutter)
+            return player.Transform.Position;
+        var t = cutter.Transform;
+        var centre = t.Position + t.Forward * cutter.centerOffsetZ + t.Right * cutter.centerOffsetX;
+        return cutter.cutShape switch
+        {
+            TurfGrassCutShape.Sector => centre + t.Forward * (cutter.radius * 0.5f),
+            TurfGrassCutShape.Rect => centre + t.Forward * (cutter.length * 0.5f),
+            _ => centre,
+        };
+    }
+
+    /// <summary>
+    /// The unmown cell nearest the blade's reach point (<see cref="ReachPoint"/>), counting cells behind it as farther away. Scans the
     /// level's own grids in place.
     /// </summary>
     // PERF: no allocation; a whole 256² grid is read in well under a millisecond, every few frames.
-    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player)
+    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player, Vector3 p)
     {
         if (level.LevelType != LevelType.CutGrass || manager.m_Terrain is not { TerrainData: { } data } terrain)
             return false;
@@ -199,7 +364,6 @@ public sealed class Autopilot : Behaviour
         var multX = res / data.Size.X;
         var multZ = res / data.Size.Z;
         var origin = terrain.Position;
-        var p = player.Position;
         var forward = player.Forward;
         var best = float.MaxValue;
         var found = false;
@@ -309,12 +473,26 @@ public sealed class Autopilot : Behaviour
         pointer.Feed(at, true);
     }
 
+    /// <summary>Puts the pointer down on <paramref name="at"/> for one frame; a drag still held is lifted first (false: tap next frame).</summary>
+    bool Tap(Vector2 at)
+    {
+        if (holding)
+        {
+            Release();
+            return false;
+        }
+        holding = true;
+        liftOwed = true;
+        PointerPosition = at;
+        PointerInput.Of(World.Current).Feed(at, true);
+        return true;
+    }
+
     void Release()
     {
         if (!holding)
             return;
         holding = false;
-        PointerPosition = PressPoint;
-        PointerInput.Of(World.Current).Feed(PressPoint, false);
+        PointerInput.Of(World.Current).Feed(PointerPosition, false);
     }
 }

@@ -29,6 +29,9 @@ public sealed class MainPanel : UIBase
     /// <summary>The start button, shown only while the level waits for its start; set by the template.</summary>
     public GameObject? goStart;
 
+    /// <summary>The floating stick and its touch area, shown only during play (so it never covers the shop or the start button); set by the template.</summary>
+    public GameObject? goJoyStick;
+
     // The countdown label changes a few times a level, not every frame: formatting only on a change
     // keeps the per-frame path free of allocations.
     float shownWait = float.NaN;
@@ -105,6 +108,7 @@ public sealed class MainPanel : UIBase
         RefreshButtonAndCountDown();
         var module = Client.Ins?.LevelModule;
         SetShown(goStart, module is { IsGameWait: true });
+        SetShown(goJoyStick, module is { IsGameIn: true });
         var level = module?.LevelManager;
         if (sliProgress is not { IsAlive: true } slider)
             return;

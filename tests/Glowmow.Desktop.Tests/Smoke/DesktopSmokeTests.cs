@@ -49,17 +49,26 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_autopilot_wins_the_first_two_levels_prints_a_line_for_each_and_exits_0()
+    public void The_autopilot_wins_the_first_three_levels_through_the_buttons_prints_a_line_for_each_and_exits_0()
     {
-        var run = GameProcess.RunWithDisplay("--autoplay", "--fast", "--levels", "2", "--data-dir", dir);
+        var run = GameProcess.RunWithDisplay("--autoplay", "--fast", "--levels", "3", "--data-dir", dir);
 
         var output = run.Stdout + run.Stderr;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{output}");
         var lines = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("autoplay ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.StartsWith("autoplay level=1 template=Level1 result=Victory seconds=", lines[0]);
-        Assert.StartsWith("autoplay level=2 template=Level2 result=Victory seconds=", lines[1]);
+        Assert.Equal(3, lines.Count);
+        for (var level = 1; level <= 3; level++)
+            Assert.StartsWith($"autoplay level={level} template=Level{level} result=Victory seconds=", lines[level - 1]);
         Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("[warn]", File.ReadAllText(Path.Combine(dir, "glowmow.log")));
+
+        // Each start went through the start button (it reports the start), and the quit came after the
+        // third level's next button had set up level 4.
+        var starts = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Where(l => l.Contains("\"status\":\"Start\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, starts.Count);
+        for (var level = 1; level <= 3; level++)
+            Assert.Contains($"\"name\":\"Level_{level}\"", starts[level - 1]);
+        Assert.Contains("\"LevelIndex\": \"4\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
     [LinuxTheory]
