@@ -20,11 +20,13 @@ sealed class CarouselFixture : IDisposable
 {
     public const float DELTA = 0.02f;
 
-    public CarouselFixture(int storedIndex = 2)
+    public CarouselFixture(int storedIndex = 2, int? level = null)
     {
         Logger = Logger.Silent();
         Logger.StartCapture();
         Store.SetInt(CharacterManager.CURRENT_CHARACTER_KEY, storedIndex);
+        if (level is { } index)
+            Store.SetString("LevelIndex", index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         World = new World(new WorldOptions
         {
             Clock = new ManualClock(GameFixture.DefaultUtcNow),

@@ -39,6 +39,23 @@ public class CarouselInputTests
     }
 
     [Fact]
+    public void A_tap_on_a_neighbour_puts_it_in_the_open_shop_with_its_own_offer()
+    {
+        using var f = new CarouselFixture(storedIndex: 0, level: 2);
+        var shop = UIManager.Ins!.UIStack.OfType<ShopPanel>().Single();
+        Assert.Same(f.Model(0).GetComponent<Character>(), shop.character);
+
+        f.Drag(f.ScreenOf(1), 0f, steps: 1);
+        f.Run(AFTER_SNAP);
+
+        Assert.Same(f.Model(1).GetComponent<Character>(), shop.character);
+        // A fresh install owns only the first character, so the second is for sale and can be bought next.
+        Assert.True(shop.goUnlock!.ActiveSelf);
+        Assert.False(shop.goUpgrade!.ActiveSelf);
+        Assert.Empty(f.Problems());
+    }
+
+    [Fact]
     public void A_tap_on_the_spinning_model_keeps_its_spin_going()
     {
         using var f = new CarouselFixture(storedIndex: 2);
