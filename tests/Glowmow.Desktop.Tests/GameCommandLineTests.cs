@@ -75,6 +75,8 @@ public class GameCommandLineTests
         var options = cli.Read(result);
         Assert.Equal((true, true, (int?)2, (int?)5, true), (options.Autoplay, options.Fast, options.Levels, options.Level, options.AutoplayShop));
         Assert.False(cli.Read(cli.Parse(["--autoplay"])).AutoplayShop);
+        Assert.True(cli.Read(cli.Parse(["--fixed-step", "--frames", "10"])).FixedStep);
+        Assert.False(cli.Read(cli.Parse(["--frames", "10"])).FixedStep);
     }
 
     [Theory]

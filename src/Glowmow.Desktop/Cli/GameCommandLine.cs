@@ -76,6 +76,11 @@ public sealed class GameCommandLine
 
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
 
+    public Option<bool> FixedStep { get; } = new("--fixed-step")
+    {
+        Description = "Advance the game by one frame at the target rate each frame, whatever the real time (reproducible --frames runs and screenshots).",
+    };
+
     public Option<int?> Levels { get; } = new("--levels")
     {
         Description = "With --autoplay, quit with exit code 0 after N levels were won.",
@@ -97,7 +102,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
-            Autoplay, AutoplayShop, Fast, Levels, Level,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level,
         };
         Bench.AcceptOnlyFromAmong(BenchNames.All);
 
@@ -218,6 +223,7 @@ public sealed class GameCommandLine
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
             Fast = result.GetValue(Fast),
+            FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
         };

@@ -46,6 +46,12 @@ public sealed record GameOptions
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }
 
+    /// <summary>
+    /// Every frame advances the game by exactly one frame at the target rate (<c>--fixed-step</c>), however
+    /// long it really took: a <c>--frames N</c> run then reaches the same moment on any machine.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>With the autopilot, quit after this many won levels (<c>--levels N</c>).</summary>
     public int? Levels { get; init; }
 

@@ -82,7 +82,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Minimised = Raylib.IsWindowMinimized();
 
         pointer.Feed(world);
-        var delta = timer.Tick(FrameSeconds());
+        var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
         // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
             world.Step(delta);

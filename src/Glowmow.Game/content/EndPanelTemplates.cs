@@ -36,8 +36,8 @@ public static class EndPanelTemplates
     static SpriteAtlas Atlas()
     {
         var atlas = new SpriteAtlas("HiddenItems");
-        atlas.Add(Renamed(UiSprites.Glow, nameof(GrassColor.Green)));
-        atlas.Add(Renamed(UiSprites.Glow, nameof(GrassColor.Yellow)));
+        atlas.Add(Renamed(UiSprites.BaleGreen, nameof(GrassColor.Green)));
+        atlas.Add(Renamed(UiSprites.BaleYellow, nameof(GrassColor.Yellow)));
         Sprite[] pictures = [UiSprites.Star, UiSprites.Arrow, UiSprites.Check, UiSprites.Hand, UiSprites.Ring, UiSprites.Circle];
         for (var id = 1; id <= HIDDEN_ITEM_KINDS; id++)
             atlas.Add(Renamed(pictures[(id - 1) % pictures.Length], "HiddenItem" + id));

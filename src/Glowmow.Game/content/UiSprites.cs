@@ -40,6 +40,12 @@ public static class UiSprites
     /// <summary>A curved arrow with a head at each end, bulging upwards: the steering guide's swipe.</summary>
     public static readonly Sprite Swipe = Sprite.Whole("Swipe", BuiltinSprites.KeyPrefix + "swipe", 512, 160);
 
+    /// <summary>A green bale of cut grass lying on its side, in its own colours: the victory panel's bundle row.</summary>
+    public static readonly Sprite BaleGreen = Sprite.Whole("BaleGreen", BuiltinSprites.KeyPrefix + "bale-green", 256, 256);
+
+    /// <summary>The same bale in the golden grass's colours.</summary>
+    public static readonly Sprite BaleYellow = Sprite.Whole("BaleYellow", BuiltinSprites.KeyPrefix + "bale-yellow", 256, 256);
+
     /// <summary>The pictures of this class the host must paint besides <see cref="BuiltinSprites.All"/>.</summary>
-    public static IReadOnlyList<Sprite> GamePictures { get; } = [Bolt, Reach, Swipe];
+    public static IReadOnlyList<Sprite> GamePictures { get; } = [Bolt, Reach, Swipe, BaleGreen, BaleYellow];
 }

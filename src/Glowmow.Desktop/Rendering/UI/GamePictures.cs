@@ -29,6 +29,8 @@ public static class GamePictures
         if (ReferenceEquals(s, UiSprites.Bolt)) return Bolt(w);
         if (ReferenceEquals(s, UiSprites.Reach)) return Reach(w);
         if (ReferenceEquals(s, UiSprites.Swipe)) return Swipe(w, h);
+        if (ReferenceEquals(s, UiSprites.BaleGreen)) return Bale(w, new Vector3(0.36f, 0.72f, 0.20f));
+        if (ReferenceEquals(s, UiSprites.BaleYellow)) return Bale(w, new Vector3(0.93f, 0.80f, 0.27f));
         return null;
     }
 
@@ -95,6 +97,50 @@ public static class GamePictures
             return Polygon(p, v) - 3f * k;
         }
         pic.Fill(p => Union(Arc(p), Union(Head(p, 1f), Head(p, -1f))), White);
+        return pic;
+    }
+
+    /// <summary>
+    /// A round bale lying on its side, seen a little from its right: the rolled body with two dark
+    /// bands and a lit top, and the end face with its spiral of rolled grass.
+    /// </summary>
+    static Picture Bale(int size, Vector3 grass)
+    {
+        var k = size / 256f;
+        static Vector4 Shade(Vector3 c, float f) => new(MathF.Min(c.X * f, 1f), MathF.Min(c.Y * f, 1f), MathF.Min(c.Z * f, 1f), 1f);
+        var pic = new Picture(size, size) { BleedColor = grass * 0.6f };
+        var bodyCentre = new Vector2(112f, 132f) * k;
+        var bodyHalf = new Vector2(92f, 76f) * k;
+        float Body(Vector2 p) => RoundedBox(p, bodyCentre, bodyHalf, 34f * k);
+        var end = new Vector2(196f, 132f) * k;
+        var radii = new Vector2(46f, 76f) * k;
+        float Ellipse(Vector2 p, float scale)
+        {
+            var d = (p - end) / (radii * scale);
+            return (d.Length() - 1f) * radii.X * scale;
+        }
+        // A dark rim all round, so the bale stands out on a badge of a similar green.
+        pic.Fill(p => Union(Body(p), Ellipse(p, 1f)) - 8f * k, Shade(grass, 0.32f));
+        pic.Fill(Body, p =>
+        {
+            // Lighter along the top, darker underneath: a cylinder lit from above.
+            var v = Math.Clamp((p.Y - (bodyCentre.Y - bodyHalf.Y)) / (2f * bodyHalf.Y), 0f, 1f);
+            return Shade(grass, 1.25f - 0.55f * v);
+        });
+        foreach (var x in (ReadOnlySpan<float>)[78f, 140f])
+        {
+            var bx = x * k;
+            pic.Fill(p => MathF.Max(Body(p), MathF.Abs(p.X - bx) - 9f * k), Shade(grass, 0.45f));
+        }
+        // The end face, an upright ellipse over the body's right end.
+        pic.Fill(p => Ellipse(p, 1f), Shade(grass, 0.7f));
+        pic.Fill(p => Ellipse(p, 0.86f), Shade(grass, 1.05f));
+        // The roll's spiral as three rings and a core.
+        foreach (var scale in (ReadOnlySpan<float>)[0.68f, 0.46f, 0.24f])
+        {
+            var ring = scale;
+            pic.Fill(p => MathF.Abs(Ellipse(p, ring)) - 3.5f * k, Shade(grass, 0.6f));
+        }
         return pic;
     }
 }
