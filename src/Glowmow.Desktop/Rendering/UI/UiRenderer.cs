@@ -7,8 +7,8 @@ using UiImage = Glowmow.Engine.UI.Image;
 namespace Glowmow.Desktop.Rendering.UI;
 
 /// <summary>
-/// Draws the engine's UI each frame: the letterbox bars first, then each camera canvas right after its
-/// camera's 3D pass, then the overlay canvases, each canvas's graphics in hierarchy order (the last
+/// Draws the engine's UI each frame: each camera canvas right after its camera's 3D pass, then the
+/// letterbox bars, then the overlay canvases, each canvas's graphics in hierarchy order (the last
 /// drawn is the topmost). A fitted canvas is clipped to its screen rectangle.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -31,17 +31,11 @@ public sealed class UiRenderer : IDisposable
 
     public UiTextureRegistry Textures => textures;
 
-    /// <summary>Plans the frame's canvases and draws the letterbox bars; call before the cameras draw.</summary>
+    /// <summary>Plans the frame's canvases; call before the cameras draw.</summary>
     public void BeginFrame(World world)
     {
         screen = world.Screen;
         plan.Prepare(world.Scene);
-        if (screen.IsLetterboxed)
-        {
-            UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
-            Letterbox.Draw(screen);
-            UiPrimitives.EndPixelSpace();
-        }
     }
 
     /// <summary>Draws the canvases that belong right after <paramref name="camera"/>'s pass.</summary>
@@ -52,9 +46,17 @@ public sealed class UiRenderer : IDisposable
         DrawBatch();
     }
 
-    /// <summary>Draws the overlays and every canvas not drawn yet; call after the cameras.</summary>
+    /// <summary>Draws the letterbox bars, then the overlays and every canvas not drawn yet; call after the cameras.</summary>
     public void EndFrame()
     {
+        // After the cameras: a camera with image effects copies its whole picture into the window,
+        // which would wipe bars drawn before it.
+        if (screen is { IsLetterboxed: true })
+        {
+            UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
+            Letterbox.Draw(screen);
+            UiPrimitives.EndPixelSpace();
+        }
         batch.Clear();
         plan.TakeRest(batch);
         DrawBatch();
