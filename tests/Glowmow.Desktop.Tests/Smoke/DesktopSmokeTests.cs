@@ -94,6 +94,28 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
     }
 
+    [DisplayFact]
+    public void In_a_landscape_window_the_portrait_game_stands_between_the_letterbox_backdrop()
+    {
+        var shot = Path.Combine(dir, "wide.png");
+        var run = GameProcess.RunWithDisplay("--frames", "30", "--window-size", "1200x700", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
+
+        var image = PngImage.Read(shot);
+        Assert.Equal((1200, 700), (image.Width, image.Height));
+        // The bars' blue-grey backdrop (darker downwards), on both sides: not black, not the game.
+        foreach (var x in (int[])[20, image.Width - 20])
+        {
+            var top = image.Pixel(x, 10);
+            var bottom = image.Pixel(x, image.Height - 10);
+            Assert.True(Distance(top, (30, 38, 60)) <= 12, $"bar at x={x} top is {top}");
+            Assert.True(Distance(bottom, (14, 18, 30)) <= 12, $"bar at x={x} bottom is {bottom}");
+        }
+        // The game's view in the middle is drawn (the meadow and the interface, not a backdrop colour).
+        var middle = image.Pixel(image.Width / 2, image.Height - 40);
+        Assert.True(Distance(middle, (30, 38, 60)) > 60 && Distance(middle, (0, 0, 0)) > 60, $"view centre is {middle}");
+    }
+
     static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }
