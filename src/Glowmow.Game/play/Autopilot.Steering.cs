@@ -1,0 +1,191 @@
+using System.Numerics;
+using ClientVento;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Timing;
+using Verdan;
+
+/// <summary>
+/// The autopilot's driving: the nearest unmown cell as the target, the drag that turns and drives
+/// the character toward it, and the spots given up as out of reach.
+/// </summary>
+public sealed partial class Autopilot
+{
+    void Steer(LevelModule module)
+    {
+        var level = module.LevelManager;
+        var player = level?.Player;
+        var manager = level?.GrassCutManager;
+        if (level is null || player is not { IsAlive: true } || manager is null)
+        {
+            Release();
+            return;
+        }
+        var position = player.Transform.Position;
+        if (hasTarget && IsMown(manager))
+            hasTarget = false;
+        if (hasTarget && GivenUp(position))
+        {
+            Skip(target);
+            hasTarget = false;
+        }
+        if (--framesToScan <= 0 || !hasTarget)
+        {
+            framesToScan = ScanInterval;
+            int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
+            var had = hasTarget;
+            hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));
+            if (!had || oldX != targetX || oldZ != targetZ || oldLayer != targetLayer)
+                targetTimer = 0f;
+        }
+        if (!hasTarget)
+        {
+            // A reward level, or the last cells out of reach: nothing to drive to.
+            Release();
+            return;
+        }
+        var reach = ReachPoint(player);
+        var to = new Vector2(target.X - reach.X, target.Z - reach.Z);
+        var length = to.Length();
+        if (length < 1e-4f)
+            return;
+        var direction = to / length;
+        var forward = player.Transform.Forward;
+        var flat = new Vector2(forward.X, forward.Z);
+        var facing = flat.LengthSquared() > 1e-8f ? Vector2.Dot(Vector2.Normalize(flat), direction) : 1f;
+        var stick = player.JoyStickMove;
+        var full = stick?.DisToMaxSpeed ?? 50f;
+        // Full speed when facing the target; slow right down to turn toward one beside or behind, so
+        // the character does not orbit a cell inside its turning circle.
+        // A spinning character moves along the drag whatever it faces.
+        var share = facing > 0.9f || player.MoveMode == MoveMode.AutoRotate ? 1.2f : MathF.Max(0.1f, facing) * 0.8f;
+        Hold(PressPoint + direction * full * share);
+    }
+
+    /// <summary>
+    /// The middle of what the character's blade mows: the cutter's circle, or halfway along its sector
+    /// or strip. Aiming this point rather than the body at a cell matters for blades that mow ahead of
+    /// the character only: a cell beside such a body is never mown by standing on it.
+    /// </summary>
+    static Vector3 ReachPoint(Player player)
+    {
+        if (player.Cutter is not { IsAlive: true } cutter)
+            return player.Transform.Position;
+        var t = cutter.Transform;
+        var centre = t.Position + t.Forward * cutter.centerOffsetZ + t.Right * cutter.centerOffsetX;
+        return cutter.cutShape switch
+        {
+            TurfGrassCutShape.Sector => centre + t.Forward * (cutter.radius * 0.5f),
+            TurfGrassCutShape.Rect => centre + t.Forward * (cutter.length * 0.5f),
+            _ => centre,
+        };
+    }
+
+    /// <summary>
+    /// The unmown cell nearest the blade's reach point (<see cref="ReachPoint"/>), counting cells behind it as farther away. Scans the
+    /// level's own grids in place.
+    /// </summary>
+    // PERF: no allocation; a whole 256² grid is read in well under a millisecond, every few frames.
+    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player, Vector3 p)
+    {
+        if (level.LevelType != LevelType.CutGrass || manager.m_Terrain is not { TerrainData: { } data } terrain)
+            return false;
+        var res = data.DetailResolution;
+        var multX = res / data.Size.X;
+        var multZ = res / data.Size.Z;
+        var origin = terrain.Position;
+        var forward = player.Forward;
+        var best = float.MaxValue;
+        var found = false;
+        var first = level.CutLayer == CutLayer.All ? 0 : (int)level.CutLayer;
+        var last = level.CutLayer == CutLayer.All ? manager.grassCutEffects.Length - 1 : first;
+        for (var layer = first; layer <= last; layer++)
+        {
+            var grid = manager.m_GrassDetailMapCache.GetOrInsertDetailMap(terrain, layer);
+            if (grid is null)
+                continue;
+            var rows = grid.GetLength(0);
+            var cols = grid.GetLength(1);
+            for (var z = 0; z < rows; z++)
+            {
+                var dz = z / multZ + origin.Z - p.Z;
+                if (dz * dz >= best)
+                    continue;
+                for (var x = 0; x < cols; x++)
+                {
+                    if (grid[z, x] == 0)
+                        continue;
+                    var dx = x / multX + origin.X - p.X;
+                    var d2 = dx * dx + dz * dz;
+                    if (d2 >= best)
+                        continue;
+                    // Behind counts up to twice as far: turning round costs more than driving on.
+                    var along = dx * forward.X + dz * forward.Z;
+                    var cost = along < 0f ? d2 * 2f : d2;
+                    if (cost >= best || IsSkipped(x / multX + origin.X, z / multZ + origin.Z))
+                        continue;
+                    best = cost;
+                    found = true;
+                    targetLayer = layer;
+                    targetX = x;
+                    targetZ = z;
+                }
+            }
+        }
+        if (found)
+            target = new Vector3(targetX / multX + origin.X, p.Y, targetZ / multZ + origin.Z);
+        return found;
+    }
+
+    /// <summary>
+    /// Out of reach: the character has hardly moved for <see cref="StuckTime"/> (against a wall or a
+    /// prop) or has chased the same cell for <see cref="TargetTime"/>.
+    /// </summary>
+    bool GivenUp(Vector3 position)
+    {
+        var dt = Time.DeltaTime;
+        targetTimer += dt;
+        var moved = new Vector2(position.X - progressAt.X, position.Z - progressAt.Z);
+        if (moved.LengthSquared() > 0.5f * 0.5f)
+        {
+            progressAt = position;
+            stuckTimer = 0f;
+        }
+        else
+        {
+            stuckTimer += dt;
+        }
+        if (stuckTimer <= StuckTime && targetTimer <= TargetTime)
+            return false;
+        stuckTimer = 0f;
+        targetTimer = 0f;
+        progressAt = position;
+        return true;
+    }
+
+    void Skip(Vector3 spot)
+    {
+        skipped[skipNext] = new Vector2(spot.X, spot.Z);
+        skipNext = (skipNext + 1) % skipped.Length;
+        skipCount = Math.Min(skipCount + 1, skipped.Length);
+    }
+
+    bool IsSkipped(float x, float z)
+    {
+        var r2 = SkipRadius * SkipRadius;
+        for (var i = 0; i < skipCount; i++)
+        {
+            var d = skipped[i] - new Vector2(x, z);
+            if (d.LengthSquared() <= r2)
+                return true;
+        }
+        return false;
+    }
+
+    bool IsMown(TurfGrassCutManager manager)
+    {
+        if (manager.m_Terrain is not { } terrain)
+            return true;
+        var grid = manager.m_GrassDetailMapCache.GetOrInsertDetailMap(terrain, targetLayer);
+        return grid is null || (uint)targetZ >= (uint)grid.GetLength(0) || (uint)targetX >= (uint)grid.GetLength(1) || grid[targetZ, targetX] == 0;
+    }
+}
