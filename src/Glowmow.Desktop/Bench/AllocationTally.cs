@@ -12,6 +12,9 @@ public sealed class AllocationTally(string name)
 
     public string Name { get; } = name;
 
+    /// <summary>Bytes of the current frame so far.</summary>
+    public long Pending => pending;
+
     /// <summary>Bytes of the kept frames.</summary>
     public long Bytes { get; private set; }
 

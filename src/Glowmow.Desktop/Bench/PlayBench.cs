@@ -18,19 +18,22 @@ using Raylib_cs;
 namespace Glowmow.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench play</c>: the game's own scene and drawers, the autopilot playing from level 1 (or
-/// <c>--level N</c>), a fixed 1/60 s of game time per frame, VSync and the frame cap off. After a
-/// warm-up it counts, for the frames that start and end with a level being played, the bytes the
-/// engine step and the drawing allocate (the drawing also by drawer) and the frame times. Prints one
-/// line: <c>bench play frames=… play_frames=… step_alloc_bytes_per_frame=… draw_alloc_bytes_per_frame=…
-/// grass=… scenery=… objects=… effects=… ui=… median_ms=… p95_ms=…</c>.
+/// <c>--bench play</c>: the game's own scene and drawers, the autopilot playing from the stored level
+/// (level 1 in the bench's empty store) or <c>--level N</c>, a fixed 1/60 s of game time per frame,
+/// VSync and the frame cap off. After a warm-up it counts the bytes the engine step and the drawing
+/// allocate (the drawing also by drawer) and the frame times, for the frames that start and end with a
+/// level being played; frames that wait for a start, or show a finished level, are summed apart, and
+/// frames that change between these (set-up, the winning cut) are left out. Prints one line:
+/// <c>bench play frames=… play_frames=… step_alloc_bytes_per_frame=… draw_alloc_bytes_per_frame=…
+/// grass=… scenery=… objects=… effects=… ui=… step_alloc_frames=… draw_alloc_frames=… median_ms=…
+/// p95_ms=… wait_frames=… wait_alloc_bytes_per_frame=… end_frames=… end_alloc_bytes_per_frame=… levels=…</c>.
 /// </summary>
 public static class PlayBench
 {
     const float StepSeconds = 1f / 60f;
 
     // Frames before the measurement: the level's set-up and start, shader warm-up, the first chunk
-    // builds and the first fill of every pool.
+    // builds and the first fill of the pools.
     const int WarmUpFrames = 240;
 
     public static bool Run(World world, GameOptions options, UiFont font, ShutdownSignals signals, TextWriter output)
@@ -42,17 +45,16 @@ public static class PlayBench
         if (options.Level is int level)
             AutoplayRun.StartAt(level);
         var pilot = Autopilot.Install(world);
+        var levelsFinished = 0;
+        pilot.LevelFinished += _ => levelsFinished++;
         var pointer = new PointerFeed(new AutopilotPointer(new WindowPointer(), pilot));
         UIEventSystem.Install(world);
 
         var step = new AllocationTally("step");
         var draw = new AllocationTally("draw");
-        var grassTally = new AllocationTally("grass");
-        var sceneryTally = new AllocationTally("scenery");
-        var objectsTally = new AllocationTally("objects");
-        var effectsTally = new AllocationTally("effects");
-        var uiTally = new AllocationTally("ui");
-        AllocationTally[] parts = [grassTally, sceneryTally, objectsTally, effectsTally, uiTally];
+        AllocationTally[] parts =
+            [new("grass"), new("scenery"), new("objects"), new("effects"), new("ui")];
+        var uiTally = parts[4];
         AllocationTally[] tallies = [step, draw, .. parts];
 
         var renderer = new SceneRenderer();
@@ -65,31 +67,32 @@ public static class PlayBench
         };
         using var objects = ObjectRendering.Install(renderer, world, assetsRoot, options.Quality);
         renderer.Remove(objects.Objects);
-        renderer.Targets = new TalliedTargets(objects.Effects, effectsTally);
+        renderer.Targets = new TalliedTargets(objects.Effects, parts[3]);
         using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), world.Logger);
         using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
-        // The game's order: grass, then the surroundings, then the objects (which write no depth for some).
+        // The game's order: grass, the surroundings, then the objects (some of which write no depth).
         if (grass is not null)
-            renderer.Add(new TalliedDrawer(grass, grassTally));
+            renderer.Add(new TalliedDrawer(grass, parts[0]));
         if (scenery is not null)
-            renderer.Add(new TalliedDrawer(scenery, sceneryTally));
-        renderer.Add(new TalliedDrawer(objects.Objects, objectsTally));
+            renderer.Add(new TalliedDrawer(scenery, parts[1]));
+        renderer.Add(new TalliedDrawer(objects.Objects, parts[2]));
 
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
 
         var times = new double[frames];
-        var measured = 0;
-        var levelsFinished = 0;
-        pilot.LevelFinished += _ => levelsFinished++;
+        var play = new PhaseFigures("play");
+        var stepPlay = new PhaseFigures("step");
+        var drawPlay = new PhaseFigures("draw");
+        var wait = new PhaseFigures("wait");
+        var end = new PhaseFigures("end");
         var last = 0L;
         var saved = options.ScreenshotPath is null;
         for (var i = -WarmUpFrames; i < frames; i++)
         {
             if (signals.QuitRequested || Raylib.WindowShouldClose())
                 return false;
-            var counting = i >= 0 && Playing();
-
+            var before = State();
             var screen = world.Screen;
             screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
             screen.Focused = true;
@@ -112,46 +115,58 @@ public static class PlayBench
             var captureTicks = 0L;
             if (i == frames - 1 && options.ScreenshotPath is { } path)
             {
-                var before = Stopwatch.GetTimestamp();
+                // The picture's encoding is not part of the frame being measured.
+                var captureStart = Stopwatch.GetTimestamp();
                 saved = ScreenCapture.Save(path, world.Logger);
-                captureTicks = Stopwatch.GetTimestamp() - before;
+                captureTicks = Stopwatch.GetTimestamp() - captureStart;
             }
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp() - captureTicks;
-            // A frame that starts or finishes a level sets up or tears down; only play is steady.
-            var kept = counting && Playing();
-            if (kept)
-                times[measured++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            foreach (var tally in tallies)
+
+            var after = State();
+            var steady = i >= 0 && before == after;
+            if (steady && after == GameState.Playing)
             {
-                if (kept)
+                times[play.Frames] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                play.Add(step.Pending + draw.Pending);
+                stepPlay.Add(step.Pending);
+                drawPlay.Add(draw.Pending);
+                foreach (var tally in tallies)
                     tally.Commit();
-                else
+            }
+            else
+            {
+                if (steady && after == GameState.WaitStart)
+                    wait.Add(step.Pending + draw.Pending);
+                else if (steady && after is GameState.Victory or GameState.Fail)
+                    end.Add(step.Pending + draw.Pending);
+                foreach (var tally in tallies)
                     tally.Discard();
             }
             last = now;
         }
 
-        if (measured == 0)
+        if (play.Frames == 0)
         {
-            world.Logger.Error("Play bench: no frame of the measured run was played.");
+            world.Logger.Error("Play bench: no measured frame was one of play.");
             return false;
         }
         var line = new StringBuilder();
+        var n = play.Frames;
         line.Append(CultureInfo.InvariantCulture,
-            $"bench play frames={frames} play_frames={measured} step_alloc_bytes_per_frame={PerFrame(step.Bytes, measured)} draw_alloc_bytes_per_frame={PerFrame(draw.Bytes, measured)}");
+            $"bench play frames={frames} play_frames={n} step_alloc_bytes_per_frame={step.Bytes / (double)n:F1} draw_alloc_bytes_per_frame={draw.Bytes / (double)n:F1}");
         foreach (var part in parts)
-            line.Append(CultureInfo.InvariantCulture, $" {part.Name}={PerFrame(part.Bytes, measured)}");
-        var median = FrameStats.Percentile(times.AsSpan(0, measured), 50);
-        var p95 = FrameStats.Percentile(times.AsSpan(0, measured), 95);
-        line.Append(CultureInfo.InvariantCulture, $" median_ms={median:F2} p95_ms={p95:F2}");
+            line.Append(CultureInfo.InvariantCulture, $" {part.Name}={part.Bytes / (double)n:F1}");
+        var median = FrameStats.Percentile(times.AsSpan(0, n), 50);
+        var p95 = FrameStats.Percentile(times.AsSpan(0, n), 95);
+        line.Append(CultureInfo.InvariantCulture,
+            $" step_alloc_frames={stepPlay.AllocatingFrames} draw_alloc_frames={drawPlay.AllocatingFrames} median_ms={median:F2} p95_ms={p95:F2}");
+        foreach (var phase in (ReadOnlySpan<PhaseFigures>)[wait, end])
+            line.Append(CultureInfo.InvariantCulture, $" {phase.Name}_frames={phase.Frames} {phase.Name}_alloc_bytes_per_frame={phase.BytesPerFrame:F1}");
+        line.Append(CultureInfo.InvariantCulture, $" levels={levelsFinished}");
         output.WriteLine(line.ToString());
-        world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Play bench: {levelsFinished} levels finished, level {Client.Ins?.LevelModule?.LevelIndex} at the end."));
         return saved;
     }
 
-    static bool Playing() => Client.Ins?.LevelModule is { GameState: GameState.Playing };
-
-    static string PerFrame(long bytes, int frames) => (bytes / (double)frames).ToString("F1", CultureInfo.InvariantCulture);
+    static GameState State() => Client.Ins?.LevelModule?.GameState ?? GameState.None;
 }
