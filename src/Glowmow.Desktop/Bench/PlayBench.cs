@@ -18,12 +18,13 @@ using Raylib_cs;
 namespace Glowmow.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench play</c>: the game's own scene and drawers, the autopilot playing from the stored level
-/// (level 1 in the bench's empty store) or <c>--level N</c>, a fixed 1/60 s of game time per frame,
-/// VSync and the frame cap off. After a warm-up it counts the bytes the engine step and the drawing
-/// allocate (the drawing also by drawer) and the frame times, for the frames that start and end with a
-/// level being played; frames that wait for a start, or show a finished level, are summed apart, and
-/// frames that change between these (set-up, the winning cut) are left out. Prints one line:
+/// <c>--bench play</c>: the game's own scene and drawers, a fixed 1/60 s of game time per frame, VSync
+/// and the frame cap off. First the stored level (level 1 in the bench's empty store, or
+/// <c>--level N</c>) waits for its start; then the autopilot plays from it for <c>--frames</c> frames.
+/// Each part starts with warm-up frames that are not counted. Of the play part, the frames that start
+/// and end with a level being played count: the bytes the engine step and the drawing allocate (the
+/// drawing also by drawer) and the frame times. Frames that show a finished level are summed apart;
+/// frames that change between the states (set-up, the winning cut) are left out. Prints one line:
 /// <c>bench play frames=… play_frames=… step_alloc_bytes_per_frame=… draw_alloc_bytes_per_frame=…
 /// grass=… scenery=… objects=… effects=… ui=… step_alloc_frames=… draw_alloc_frames=… median_ms=…
 /// p95_ms=… wait_frames=… wait_alloc_bytes_per_frame=… end_frames=… end_alloc_bytes_per_frame=… levels=…</c>.
@@ -32,9 +33,12 @@ public static class PlayBench
 {
     const float StepSeconds = 1f / 60f;
 
-    // Frames before the measurement: the level's set-up and start, shader warm-up, the first chunk
-    // builds and the first fill of the pools.
+    // Frames before each part is measured: the level's set-up and start, shader warm-up, the first
+    // chunk builds and the first fill of the pools.
     const int WarmUpFrames = 240;
+
+    // The waiting part is short: nothing changes while a level waits, so its frames are alike.
+    const int WaitFrames = 120;
 
     public static bool Run(World world, GameOptions options, UiFont font, ShutdownSignals signals, TextWriter output)
     {
@@ -45,6 +49,7 @@ public static class PlayBench
         if (options.Level is int level)
             AutoplayRun.StartAt(level);
         var pilot = Autopilot.Install(world);
+        pilot.Enabled = false;
         var levelsFinished = 0;
         pilot.LevelFinished += _ => levelsFinished++;
         var pointer = new PointerFeed(new AutopilotPointer(new WindowPointer(), pilot));
@@ -88,8 +93,12 @@ public static class PlayBench
         var end = new PhaseFigures("end");
         var last = 0L;
         var saved = options.ScreenshotPath is null;
-        for (var i = -WarmUpFrames; i < frames; i++)
+        // i counts the frames of the play part; before it come the waiting part's and the warm-ups.
+        for (var i = -(2 * WarmUpFrames + WaitFrames); i < frames; i++)
         {
+            var waiting = i < -WarmUpFrames;
+            if (i == -WarmUpFrames)
+                pilot.Enabled = true;
             if (signals.QuitRequested || Raylib.WindowShouldClose())
                 return false;
             var before = State();
@@ -124,8 +133,15 @@ public static class PlayBench
             var now = Stopwatch.GetTimestamp() - captureTicks;
 
             var after = State();
-            var steady = i >= 0 && before == after;
-            if (steady && after == GameState.Playing)
+            var steady = before == after && (i >= 0 || (waiting && i >= -(WarmUpFrames + WaitFrames)));
+            if (steady && waiting)
+            {
+                if (after == GameState.WaitStart)
+                    wait.Add(step.Pending + draw.Pending);
+                foreach (var tally in tallies)
+                    tally.Discard();
+            }
+            else if (steady && after == GameState.Playing)
             {
                 times[play.Frames] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 play.Add(step.Pending + draw.Pending);
@@ -136,9 +152,7 @@ public static class PlayBench
             }
             else
             {
-                if (steady && after == GameState.WaitStart)
-                    wait.Add(step.Pending + draw.Pending);
-                else if (steady && after is GameState.Victory or GameState.Fail)
+                if (steady && after is GameState.Victory or GameState.Fail)
                     end.Add(step.Pending + draw.Pending);
                 foreach (var tally in tallies)
                     tally.Discard();
