@@ -137,7 +137,8 @@ public sealed class ParticleDrawer : IDisposable
     {
         if (positions.Length >= sprites * ParticleBatch.FloatsPerSprite)
             return;
-        var room = Math.Max(sprites, positions.Length / ParticleBatch.FloatsPerSprite * 2);
+        // Big steps from a fair start, as the batches grow, so a few more particles than ever seldom cost a copy.
+        var room = Math.Max(sprites, Math.Max(256, positions.Length / ParticleBatch.FloatsPerSprite * 2));
         positions = new float[room * ParticleBatch.FloatsPerSprite];
         colors = new byte[room * ParticleBatch.BytesPerSprite];
     }
