@@ -6,5 +6,8 @@ public static class BenchNames
     /// <summary>A field of two grass kinds mown along a scripted path; see the grass bench.</summary>
     public const string Grass = "grass";
 
-    public static readonly string[] All = [Grass];
+    /// <summary>The game's scene played by the autopilot: allocations and frame times of play.</summary>
+    public const string Play = "play";
+
+    public static readonly string[] All = [Grass, Play];
 }

@@ -41,7 +41,7 @@ public sealed class GameCommandLine
 
     public Option<string?> Bench { get; } = new("--bench")
     {
-        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field).",
+        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field; play: the autopilot plays, allocations per frame).",
         HelpName = "NAME",
     };
 

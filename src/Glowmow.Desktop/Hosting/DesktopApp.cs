@@ -65,6 +65,10 @@ public static class DesktopApp
             {
                 ok = GrassBench.Run(world, options, font, signals, Console.Out);
             }
+            else if (options.Bench == BenchNames.Play)
+            {
+                ok = PlayBench.Run(world, options, font, signals, Console.Out);
+            }
             else
             {
                 // Events go to a local log and the remote configuration comes from a file; both live

@@ -4,8 +4,8 @@ namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
 /// A dynamic GPU mesh of camera-facing sprites for one draw of particles: corner positions and
-/// colours are written into managed arrays and uploaded in two calls, then the first sprites are
-/// drawn in one call. Texture coordinates and indices never change and are uploaded once.
+/// colours written by the caller are uploaded in two calls, then the first sprites are drawn in one
+/// call. Texture coordinates and indices never change and are uploaded once.
 /// </summary>
 /// <remarks>
 /// PERF: each sprite is one triangle around its round image rather than a quad of two. A software
@@ -20,17 +20,15 @@ public sealed unsafe class ParticleBatch : IDisposable
     /// <summary>Corners per sprite.</summary>
     public const int Corners = 3;
 
+    /// <summary>Floats of corner positions per sprite: x y z per corner.</summary>
+    public const int FloatsPerSprite = Corners * 3;
+
+    /// <summary>Bytes of corner colours per sprite: r g b a per corner.</summary>
+    public const int BytesPerSprite = Corners * 4;
+
     Mesh mesh;
-    float[] positions = [];
-    byte[] colors = [];
 
     public int Capacity { get; private set; }
-
-    /// <summary>Corner positions, x y z per corner, <see cref="Corners"/> corners per sprite.</summary>
-    public Span<float> Positions => positions;
-
-    /// <summary>Corner colours, r g b a bytes per corner.</summary>
-    public Span<byte> Colors => colors;
 
     /// <summary>
     /// Where the corners sit around a sprite of radius 1, in the sprite's right and up directions: an
@@ -47,8 +45,6 @@ public sealed unsafe class ParticleBatch : IDisposable
         Unload();
         Capacity = capacity;
         var corners = capacity * Corners;
-        positions = new float[corners * 3];
-        colors = new byte[corners * 4];
         mesh = new Mesh { VertexCount = corners, TriangleCount = capacity };
         // The library frees these when the mesh is unloaded, so they come from its allocator.
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float)));
@@ -70,15 +66,21 @@ public sealed unsafe class ParticleBatch : IDisposable
         Raylib.UploadMesh(ref mesh, true);
     }
 
-    /// <summary>Uploads the first <paramref name="sprites"/> sprites and draws them with <paramref name="material"/>.</summary>
-    public void Draw(int sprites, Material material)
+    /// <summary>
+    /// Uploads <paramref name="sprites"/> sprites, <see cref="FloatsPerSprite"/> floats of
+    /// <paramref name="positions"/> and <see cref="BytesPerSprite"/> bytes of <paramref name="colors"/>
+    /// each (at most <see cref="Capacity"/>), and draws them with <paramref name="material"/>.
+    /// </summary>
+    public void Draw(int sprites, ReadOnlySpan<float> positions, ReadOnlySpan<byte> colors, Material material)
     {
         if (sprites <= 0)
             return;
+        if (sprites > Capacity || positions.Length < sprites * FloatsPerSprite || colors.Length < sprites * BytesPerSprite)
+            throw new ArgumentOutOfRangeException(nameof(sprites), sprites, "More sprites than the batch or the corners hold.");
         fixed (float* p = positions)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, p, sprites * Corners * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, p, sprites * FloatsPerSprite * sizeof(float), 0);
         fixed (byte* c = colors)
-            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, c, sprites * Corners * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, c, sprites * BytesPerSprite, 0);
         // A copy with fewer triangles draws a prefix of the index buffer: just the sprites written.
         var part = mesh;
         part.TriangleCount = sprites;

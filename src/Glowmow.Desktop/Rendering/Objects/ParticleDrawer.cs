@@ -19,6 +19,10 @@ public sealed class ParticleDrawer : IDisposable
     readonly DepthOrder particleOrder = new();
     // One batch per draw of a frame: rewriting a buffer the GPU has not finished reading would stall.
     readonly List<ParticleBatch> batches = [];
+    // PERF: the corners are written here and copied into a batch's GPU buffers at once, so one staging
+    // area serves every draw; it only grows, to the largest system drawn so far.
+    float[] positions = [];
+    byte[] colors = [];
     readonly Texture2D sprite;
     readonly Shader shader;
     readonly int colorScaleLoc;
@@ -94,33 +98,49 @@ public sealed class ParticleDrawer : IDisposable
             particleOrder.SortFarToNear();
         }
 
-        const int floats = ParticleBatch.Corners * 3;
-        const int bytes = ParticleBatch.Corners * 4;
+        const int floats = ParticleBatch.FloatsPerSprite;
+        const int bytes = ParticleBatch.BytesPerSprite;
         for (var first = 0; first < particles.Length; first += ParticleBatch.MaxSprites)
         {
             var count = Math.Min(ParticleBatch.MaxSprites, particles.Length - first);
             var batch = NextBatch(count);
-            var positions = batch.Positions;
-            var colors = batch.Colors;
+            ReserveStaging(count);
             var written = 0;
             for (var k = first; k < first + count; k++)
             {
                 ref readonly var p = ref particles[sortByDepth ? particleOrder[k] : k];
-                if (Sprite(p, right, up, inverse, positions.Slice(written * floats, floats), colors.Slice(written * bytes, bytes)))
+                if (Sprite(p, right, up, inverse, positions.AsSpan(written * floats, floats), colors.AsSpan(written * bytes, bytes)))
                     written++;
             }
-            batch.Draw(written, material);
+            batch.Draw(written, positions, colors, material);
             DrawnLastPass += written;
         }
     }
 
+    /// <summary>A batch not drawn yet this frame, with room for <paramref name="sprites"/>.</summary>
     ParticleBatch NextBatch(int sprites)
     {
-        if (nextBatch == batches.Count)
+        var pick = BatchChoice.Pick(batches, nextBatch, sprites, static b => b.Capacity);
+        if (pick < 0)
+        {
             batches.Add(new ParticleBatch());
+            pick = batches.Count - 1;
+        }
+        // The batches drawn this frame stay ahead of nextBatch.
+        (batches[nextBatch], batches[pick]) = (batches[pick], batches[nextBatch]);
         var batch = batches[nextBatch++];
         batch.Reserve(sprites);
         return batch;
+    }
+
+    void ReserveStaging(int sprites)
+    {
+        if (positions.Length >= sprites * ParticleBatch.FloatsPerSprite)
+            return;
+        // Big steps from a fair start, as the batches grow, so a few more particles than ever seldom cost a copy.
+        var room = Math.Max(sprites, Math.Max(256, positions.Length / ParticleBatch.FloatsPerSprite * 2));
+        positions = new float[room * ParticleBatch.FloatsPerSprite];
+        colors = new byte[room * ParticleBatch.BytesPerSprite];
     }
 
     /// <summary>Writes one particle's corners; false for a particle too small to see.</summary>

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using ClientVento;
+using Glowmow.Desktop.Cli;
+using Glowmow.Desktop.Hosting;
+using Glowmow.Desktop.Input;
+using Glowmow.Desktop.Rendering;
+using Glowmow.Desktop.Rendering.Grass;
+using Glowmow.Desktop.Rendering.Objects;
+using Glowmow.Desktop.Rendering.Scenery;
+using Glowmow.Desktop.Rendering.UI;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.UI;
+using Glowmow.Game.Content;
+using Raylib_cs;
+
+namespace Glowmow.Desktop.Bench;
+
+/// <summary>
+/// <c>--bench play</c>: the game's own scene and drawers, a fixed 1/60 s of game time per frame, VSync
+/// and the frame cap off. First the stored level (level 1 in the bench's empty store, or
+/// <c>--level N</c>) waits for its start; then the autopilot plays from it for <c>--frames</c> frames.
+/// Each part starts with warm-up frames that are not counted. Of the play part, the frames that start
+/// and end with a level being played count: the bytes the engine step and the drawing allocate (the
+/// drawing also by drawer) and the frame times. Frames that show a finished level are summed apart;
+/// frames that change between the states (set-up, the winning cut) are left out. Prints one line:
+/// <c>bench play frames=… play_frames=… step_alloc_bytes_per_frame=… draw_alloc_bytes_per_frame=…
+/// grass=… scenery=… objects=… effects=… ui=… step_alloc_frames=… draw_alloc_frames=… median_ms=…
+/// p95_ms=… wait_frames=… wait_alloc_bytes_per_frame=… end_frames=… end_alloc_bytes_per_frame=… levels=…</c>.
+/// </summary>
+public static class PlayBench
+{
+    const float StepSeconds = 1f / 60f;
+
+    // Frames before each part is measured: the level's set-up and start, shader warm-up, the first
+    // chunk builds and the first fill of the pools.
+    const int WarmUpFrames = 240;
+
+    // The waiting part is short: nothing changes while a level waits, so its frames are alike.
+    const int WaitFrames = 120;
+
+    public static bool Run(World world, GameOptions options, UiFont font, ShutdownSignals signals, TextWriter output)
+    {
+        var frames = options.Frames ?? 600;
+        var assetsRoot = world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+        MainScene.Build(world);
+        if (options.Level is int level)
+            AutoplayRun.StartAt(level);
+        var pilot = Autopilot.Install(world);
+        pilot.Enabled = false;
+        var levelsFinished = 0;
+        pilot.LevelFinished += _ => levelsFinished++;
+        var pointer = new PointerFeed(new AutopilotPointer(new WindowPointer(), pilot));
+        UIEventSystem.Install(world);
+
+        var step = new AllocationTally("step");
+        var draw = new AllocationTally("draw");
+        AllocationTally[] parts =
+            [new("grass"), new("scenery"), new("objects"), new("effects"), new("ui")];
+        var uiTally = parts[4];
+        AllocationTally[] tallies = [step, draw, .. parts];
+
+        var renderer = new SceneRenderer();
+        using var ui = new UiRenderer(font, assetsRoot, world.Logger);
+        renderer.AfterCameraPass = camera =>
+        {
+            uiTally.Begin();
+            ui.AfterCamera(camera);
+            uiTally.End();
+        };
+        using var objects = ObjectRendering.Install(renderer, world, assetsRoot, options.Quality);
+        renderer.Remove(objects.Objects);
+        renderer.Targets = new TalliedTargets(objects.Effects, parts[3]);
+        using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), world.Logger);
+        using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
+        // The game's order: grass, the surroundings, then the objects (some of which write no depth).
+        if (grass is not null)
+            renderer.Add(new TalliedDrawer(grass, parts[0]));
+        if (scenery is not null)
+            renderer.Add(new TalliedDrawer(scenery, parts[1]));
+        renderer.Add(new TalliedDrawer(objects.Objects, parts[2]));
+
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(0);
+
+        var times = new double[frames];
+        var play = new PhaseFigures("play");
+        var stepPlay = new PhaseFigures("step");
+        var drawPlay = new PhaseFigures("draw");
+        var wait = new PhaseFigures("wait");
+        var end = new PhaseFigures("end");
+        var last = 0L;
+        var saved = options.ScreenshotPath is null;
+        // i counts the frames of the play part; before it come the waiting part's and the warm-ups.
+        for (var i = -(2 * WarmUpFrames + WaitFrames); i < frames; i++)
+        {
+            var waiting = i < -WarmUpFrames;
+            if (i == -WarmUpFrames)
+                pilot.Enabled = true;
+            if (signals.QuitRequested || Raylib.WindowShouldClose())
+                return false;
+            var before = State();
+            var screen = world.Screen;
+            screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
+            screen.Focused = true;
+            screen.Minimised = false;
+            pointer.Feed(world);
+            step.Begin();
+            world.Step(StepSeconds);
+            step.End();
+
+            Raylib.BeginDrawing();
+            draw.Begin();
+            uiTally.Begin();
+            ui.BeginFrame(world);
+            uiTally.End();
+            renderer.Draw();
+            uiTally.Begin();
+            ui.EndFrame();
+            uiTally.End();
+            draw.End();
+            var captureTicks = 0L;
+            if (i == frames - 1 && options.ScreenshotPath is { } path)
+            {
+                // The picture's encoding is not part of the frame being measured.
+                var captureStart = Stopwatch.GetTimestamp();
+                saved = ScreenCapture.Save(path, world.Logger);
+                captureTicks = Stopwatch.GetTimestamp() - captureStart;
+            }
+            Raylib.EndDrawing();
+            var now = Stopwatch.GetTimestamp() - captureTicks;
+
+            var after = State();
+            var steady = before == after && (i >= 0 || (waiting && i >= -(WarmUpFrames + WaitFrames)));
+            if (steady && waiting)
+            {
+                if (after == GameState.WaitStart)
+                    wait.Add(step.Pending + draw.Pending);
+                foreach (var tally in tallies)
+                    tally.Discard();
+            }
+            else if (steady && after == GameState.Playing)
+            {
+                times[play.Frames] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                play.Add(step.Pending + draw.Pending);
+                stepPlay.Add(step.Pending);
+                drawPlay.Add(draw.Pending);
+                foreach (var tally in tallies)
+                    tally.Commit();
+            }
+            else
+            {
+                if (steady && after is GameState.Victory or GameState.Fail)
+                    end.Add(step.Pending + draw.Pending);
+                foreach (var tally in tallies)
+                    tally.Discard();
+            }
+            last = now;
+        }
+
+        if (play.Frames == 0)
+        {
+            world.Logger.Error("Play bench: no measured frame was one of play.");
+            return false;
+        }
+        var line = new StringBuilder();
+        var n = play.Frames;
+        line.Append(CultureInfo.InvariantCulture,
+            $"bench play frames={frames} play_frames={n} step_alloc_bytes_per_frame={step.Bytes / (double)n:F1} draw_alloc_bytes_per_frame={draw.Bytes / (double)n:F1}");
+        foreach (var part in parts)
+            line.Append(CultureInfo.InvariantCulture, $" {part.Name}={part.Bytes / (double)n:F1}");
+        var median = FrameStats.Percentile(times.AsSpan(0, n), 50);
+        var p95 = FrameStats.Percentile(times.AsSpan(0, n), 95);
+        line.Append(CultureInfo.InvariantCulture,
+            $" step_alloc_frames={stepPlay.AllocatingFrames} draw_alloc_frames={drawPlay.AllocatingFrames} median_ms={median:F2} p95_ms={p95:F2}");
+        foreach (var phase in (ReadOnlySpan<PhaseFigures>)[wait, end])
+            line.Append(CultureInfo.InvariantCulture, $" {phase.Name}_frames={phase.Frames} {phase.Name}_alloc_bytes_per_frame={phase.BytesPerFrame:F1}");
+        line.Append(CultureInfo.InvariantCulture, $" levels={levelsFinished}");
+        output.WriteLine(line.ToString());
+        return saved;
+    }
+
+    static GameState State() => Client.Ins?.LevelModule?.GameState ?? GameState.None;
+}

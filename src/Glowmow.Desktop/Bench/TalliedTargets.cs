@@ -1,0 +1,22 @@
+using Glowmow.Desktop.Rendering.Effects;
+using EngineCamera = Glowmow.Engine.Rendering.Camera;
+
+namespace Glowmow.Desktop.Bench;
+
+/// <summary>Camera targets (the image effects) whose allocations are counted apart from the drawers'.</summary>
+public sealed class TalliedTargets(ICameraTargets inner, AllocationTally tally) : ICameraTargets
+{
+    public void BeginCamera(EngineCamera camera, int index, int count)
+    {
+        tally.Begin();
+        inner.BeginCamera(camera, index, count);
+        tally.End();
+    }
+
+    public void EndCamera(EngineCamera camera, int index, int count)
+    {
+        tally.Begin();
+        inner.EndCamera(camera, index, count);
+        tally.End();
+    }
+}
