@@ -26,9 +26,9 @@ public sealed unsafe class GrassShaders : IDisposable
     {
         Blade = blade;
         Ground = ground;
-        BladeMaterial = MaterialFor(blade);
-        GroundMaterial = MaterialFor(ground);
-        NoiseTexture = LoadNoise();
+        BladeMaterial = ShaderFiles.MaterialFor(blade);
+        GroundMaterial = ShaderFiles.MaterialFor(ground);
+        NoiseTexture = GroundNoise.LoadTexture();
         GroundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = NoiseTexture;
         BladeLocs = new Locations(blade, blade: true);
         GroundLocs = new Locations(ground, blade: false);
@@ -50,59 +50,16 @@ public sealed unsafe class GrassShaders : IDisposable
     /// <summary>Loads both programs; none (and an error in the log) when a file is missing or does not compile.</summary>
     public static GrassShaders? Load(string shaderFolder, Logger log)
     {
-        var blade = LoadProgram(shaderFolder, BladeVertex, BladeFragment, log);
+        var blade = ShaderFiles.LoadProgram(shaderFolder, BladeVertex, BladeFragment, "Grass", "grass is not drawn", log);
         if (blade is not { } b)
             return null;
-        var ground = LoadProgram(shaderFolder, GroundVertex, GroundFragment, log);
+        var ground = ShaderFiles.LoadProgram(shaderFolder, GroundVertex, GroundFragment, "Grass", "grass is not drawn", log);
         if (ground is not { } g)
         {
             Raylib.UnloadShader(b);
             return null;
         }
         return new GrassShaders(b, g);
-    }
-
-    static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, Logger log)
-    {
-        string vs, fs;
-        try
-        {
-            vs = File.ReadAllText(Path.Combine(folder, vertexFile));
-            fs = File.ReadAllText(Path.Combine(folder, fragmentFile));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Grass shader {vertexFile}/{fragmentFile} cannot be read: {e.Message}; grass is not drawn.");
-            return null;
-        }
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        // A program that fails to compile comes back as id 0, or as the library's default program.
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log.Error($"Grass shader {vertexFile}/{fragmentFile} does not compile; grass is not drawn.");
-            return null;
-        }
-        return shader;
-    }
-
-    static Texture2D LoadNoise()
-    {
-        var texels = GroundNoise.Create();
-        fixed (byte* p = texels)
-        {
-            var image = new Image { Data = p, Width = GroundNoise.Size, Height = GroundNoise.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            return texture;
-        }
-    }
-
-    static Material MaterialFor(Shader shader)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
     }
 
     /// <summary>Points the ground material at a terrain's coverage textures ("texture0" and "texture2") for its next draw.</summary>

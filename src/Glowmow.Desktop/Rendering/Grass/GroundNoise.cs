@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
@@ -7,6 +9,20 @@ namespace Glowmow.Desktop.Rendering.Grass;
 /// </summary>
 public static class GroundNoise
 {
+    /// <summary>The noise as a bilinear, repeating one-channel texture; call with the window open.</summary>
+    public static unsafe Texture2D LoadTexture()
+    {
+        var texels = Create();
+        fixed (byte* p = texels)
+        {
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
     /// <summary>Texels per side of the texture.</summary>
     public const int Size = 128;
 

@@ -11,9 +11,9 @@ public sealed unsafe class SceneryShaders : IDisposable
     {
         Sky = sky;
         Meadow = meadow;
-        SkyMaterial = MaterialFor(sky);
-        MeadowMaterial = MaterialFor(meadow);
-        Noise = LoadNoise();
+        SkyMaterial = ShaderFiles.MaterialFor(sky);
+        MeadowMaterial = ShaderFiles.MaterialFor(meadow);
+        Noise = GroundNoise.LoadTexture();
         MeadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Noise;
         SkyLocs = new SkyLocations(sky);
         MeadowLocs = new MeadowLocations(meadow);
@@ -41,47 +41,8 @@ public sealed unsafe class SceneryShaders : IDisposable
         return new SceneryShaders(sky, meadow);
     }
 
-    static Shader? LoadProgram(string folder, string name, Logger log)
-    {
-        string vs, fs;
-        try
-        {
-            vs = File.ReadAllText(Path.Combine(folder, name + ".vs"));
-            fs = File.ReadAllText(Path.Combine(folder, name + ".fs"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Scenery shader {name} cannot be read: {e.Message}; the level's surroundings are not drawn.");
-            return null;
-        }
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log.Error($"Scenery shader {name} does not compile; the level's surroundings are not drawn.");
-            return null;
-        }
-        return shader;
-    }
-
-    static Texture2D LoadNoise()
-    {
-        var texels = GroundNoise.Create();
-        fixed (byte* p = texels)
-        {
-            var image = new Image { Data = p, Width = GroundNoise.Size, Height = GroundNoise.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            return texture;
-        }
-    }
-
-    static Material MaterialFor(Shader shader)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
-    }
+    static Shader? LoadProgram(string folder, string name, Logger log) =>
+        ShaderFiles.LoadProgram(folder, name + ".vs", name + ".fs", "Scenery", "the level's surroundings are not drawn", log);
 
     public void Dispose()
     {
