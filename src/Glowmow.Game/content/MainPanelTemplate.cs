@@ -108,6 +108,9 @@ public static class MainPanelTemplate
     {
         var track = UiBuild.Node(root, "Progress");
         UiBuild.Place(track, new Vector2(0.5f, 1f), new Vector2(-20f, -360f), new Vector2(680f, 64f));
+        // A light rim keeps the bar readable over the busy meadow and trees behind it.
+        var rim = UiBuild.Image(track, "Rim", UiSprites.Pill, UiStyle.HudRim);
+        UiBuild.Stretch(rim.GameObject, -6f, -6f, -6f, -6f);
         UiBuild.Image(track, "Back", UiSprites.Pill, UiStyle.HudBack);
         var area = UiBuild.Node(track, "Fill Area");
         UiBuild.Stretch(area, 10f, 10f, 10f, 10f);

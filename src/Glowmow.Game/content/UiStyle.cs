@@ -35,7 +35,8 @@ public static class UiStyle
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.18f);
     public static readonly Color TipBack = new(0.13f, 0.14f, 0.22f, 0.92f);
     /// <summary>The soft dark backing of heads-up counters and bars over the lawn.</summary>
-    public static readonly Color HudBack = new(0.08f, 0.10f, 0.20f, 0.45f);
+    public static readonly Color HudBack = new(0.08f, 0.10f, 0.20f, 0.55f);
+    public static readonly Color HudRim = new(1f, 1f, 1f, 0.85f);
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.16f, 0.55f);
     /// <summary>A price chip sunk into a coloured button face.</summary>
     public static readonly Color Inset = new(0f, 0f, 0f, 0.22f);
