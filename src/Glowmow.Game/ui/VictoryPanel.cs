@@ -135,7 +135,18 @@ public sealed class VictoryPanel : UIBase
         if (shown == shownCoin || txtGetCoin is not { IsAlive: true } text)
             return;
         shownCoin = shown;
-        text.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", shown);
+        text.Value = CountLabel(shown);
+    }
+
+    // PERF: the count-up shows a new number nearly every frame; each label is made once and kept, so
+    // from the second win on the count-up allocates nothing.
+    static readonly string?[] countLabels = new string?[4096];
+
+    static string CountLabel(int _num)
+    {
+        if ((uint)_num >= (uint)countLabels.Length)
+            return string.Format(CultureInfo.InvariantCulture, "x{0}", _num);
+        return countLabels[_num] ??= string.Format(CultureInfo.InvariantCulture, "x{0}", _num);
     }
 
     HiddenItemUI? SpawnRow()
