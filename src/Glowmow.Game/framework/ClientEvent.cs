@@ -21,5 +21,8 @@ public sealed class ClientEvent
 
     public void Trigger(params object[] _args) => Bus?.Trigger(this, _args);
 
+    /// <summary>Whether anyone listens: a caller raising the event every frame can skip building its arguments.</summary>
+    public bool HasListeners => Bus?.HasListeners(this) ?? false;
+
     public override string ToString() => $"ClientEvent {ID}";
 }

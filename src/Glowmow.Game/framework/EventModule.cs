@@ -36,6 +36,8 @@ public sealed class EventModule : BaseModule
         }
     }
 
+    public bool HasListeners(ClientEvent _event) => events.TryGetValue(_event.ID, out var list) && list.Length > 0;
+
     public void Trigger(ClientEvent _event, object[] _args)
     {
         if (!events.TryGetValue(_event.ID, out var list) || list.Length == 0)

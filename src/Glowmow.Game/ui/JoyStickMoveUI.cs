@@ -34,7 +34,9 @@ public sealed class JoyStickMoveUI : Behaviour, IPointerDownHandler, IPointerUpH
     {
         var p = StickWidget.Limit(GetLocalPosInBackground(eventData.Position), Radius);
         PlaceKnob(p);
-        EventJoyStickDrag.Trigger(p);
+        // PERF: a drag moves every frame; its argument array (and the boxed position) is made only when someone listens.
+        if (EventJoyStickDrag.HasListeners)
+            EventJoyStickDrag.Trigger(p);
     }
 
     public void OnPointerUp(PointerEventData eventData)

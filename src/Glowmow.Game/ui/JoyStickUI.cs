@@ -31,7 +31,9 @@ public sealed class JoyStickUI : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         var p = StickWidget.Limit(GetLocalPosInBackground(eventData.Position), radius);
         StickWidget.PlaceKnob(imgJoyStick, ref rectJoyStick, p);
-        EventJoyStickDrag.Trigger(p);
+        // PERF: a drag moves every frame; its argument array (and the boxed position) is made only when someone listens.
+        if (EventJoyStickDrag.HasListeners)
+            EventJoyStickDrag.Trigger(p);
     }
 
     public void OnPointerUp(PointerEventData eventData)

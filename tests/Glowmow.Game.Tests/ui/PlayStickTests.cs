@@ -70,6 +70,35 @@ public class PlayStickTests
     }
 
     [Fact]
+    public void Dragging_the_stick_allocates_nothing_while_nobody_listens_and_a_listener_hears_every_move()
+    {
+        using var f = Playing();
+        // Paused, the stick still follows the finger but the character stays put, so nothing else runs.
+        f.Module.SetGameState(GameState.Pause);
+        Feed(f, PlayPoint, true);
+        // Timers and caches that first run within the first seconds are not what is measured.
+        for (var i = 0; i < 200; i++)
+            Feed(f, PlayPoint + new Vector2(i % 2 == 0 ? -20f : 20f, 0f), true);
+
+        var allocated = Glowmow.Engine.Tests.Support.AllocationMeter.Measure(() =>
+        {
+            for (var i = 0; i < 100; i++)
+                Feed(f, PlayPoint + new Vector2(i % 2 == 0 ? -20f : 20f, 0f), true);
+        });
+        Assert.Equal(0, allocated);
+
+        var heard = new List<Vector3>();
+        ClientEventHandler listener = (_, args) => heard.Add((Vector3)args[0]);
+        JoyStickMoveUI.EventJoyStickDrag.Register(listener);
+        Feed(f, PlayPoint + new Vector2(20f, 30f), true);
+        Feed(f, PlayPoint + new Vector2(-10f, 0f), true);
+        JoyStickMoveUI.EventJoyStickDrag.Remove(listener);
+        Assert.Equal(2, heard.Count);
+        Assert.True(Vector3.Distance(new Vector3(40f, 60f, 0f), heard[0]) < 0.5f, $"heard {heard[0]}");
+        Assert.True(Vector3.Distance(new Vector3(-20f, 0f, 0f), heard[1]) < 0.5f, $"heard {heard[1]}");
+    }
+
+    [Fact]
     public void While_the_level_waits_there_is_no_stick_and_no_touch_area_over_the_shop_or_the_start_button()
     {
         using var f = new FlowFixture();
