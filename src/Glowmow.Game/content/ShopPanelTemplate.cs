@@ -49,7 +49,7 @@ public static class ShopPanelTemplate
         // Until the carousel names a character there is nothing to price or upgrade: the rows start
         // hidden and the panel shows what fits the first character it is given.
         GameObject?[] perCharacter = [panel.txtCost?.Transform.Parent?.GameObject, panel.goUnlock, panel.goEquip,
-            panel.goUpgrade, caption.goInUse, caption.goLockHint];
+            panel.goUpgrade, caption.goLockHint];
         foreach (var obj in perCharacter)
             obj?.SetActive(false);
 
@@ -141,16 +141,7 @@ public static class ShopPanelTemplate
             BottomCentre, new Vector2(0f, ROW1_Y - 65f), new Vector2(440f, 130f), panel.BtnEquip);
         panel.goEquip = equip.GameObject;
 
-        var inUse = UiBuild.Node(shop, "InUse");
-        At(inUse, new Vector2(0f, ROW1_Y), new Vector2(360f, 96f));
-        UiBuild.Image(inUse, "Back", UiSprites.Pill, UiStyle.Paper);
-        var check = UiBuild.Image(inUse, "Check", UiSprites.Check, UiStyle.Mint);
-        Inside(check.GameObject, new Vector2(-112f, 0f), new Vector2(64f, 64f));
-        var inUseText = UiBuild.Text(inUse, "Text", "IN USE", UiStyle.BODY, UiStyle.MintEdge);
-        Inside(inUseText.GameObject, new Vector2(34f, 0f), new Vector2(220f, 70f));
-        caption.goInUse = inUse;
-
-        // The panel keeps this mark hidden; the in-use chip above is what players see.
+        // The mark of the character in use; the panel keeps it hidden.
         var usingMark = UiBuild.Image(shop, "Using", UiSprites.Check, UiStyle.Mint);
         At(usingMark.GameObject, new Vector2(220f, ROW1_Y), new Vector2(64f, 64f));
         usingMark.GameObject.SetActive(false);

@@ -19,9 +19,8 @@ public sealed class BtnGameStart : Behaviour, IPointerDownHandler
             return;
         module.GameStart();
         module.LevelManager?.StartGetReward();
-        // The press closes the shop on top. Without a shop the main panel is the top panel and stays.
-        if (UIManager.Ins is { } ui && ui.UIStack.Count > 0 && ui.UIStack.Peek() is not MainPanel)
-            ui.ClosePanel();
+        // The press closes the shop on top of the main panel.
+        UIManager.Ins?.ClosePanel();
         var key = string.Format(CultureInfo.InvariantCulture, "Level_{0}_StartSaved", module.LevelIndex);
         if (!PlayerPrefsExt.GetBool(key, false))
         {

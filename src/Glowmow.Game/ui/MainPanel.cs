@@ -41,9 +41,7 @@ public sealed class MainPanel : UIBase
 
     public override void OnUIOpen(object[] _args)
     {
-        // The shop exists only once its panel is built; until then the main panel is the top panel.
-        if (GameObject.Scene.World.Resources.Contains(SHOP_PANEL))
-            UIManager.Ins?.OpenPanel(SHOP_PANEL);
+        ShopPanel.Show();
         PlayerModule.EventOnRefreshCurrency.Register(RefreshCoin);
         LevelManager.EventRefreshLevel.Register(RefreshLevel);
         RefreshCoin(null, null);

@@ -3,8 +3,9 @@ using Glowmow.Engine.UI;
 using Skiddle;
 
 /// <summary>
-/// The shop's captions around the shown character: its name, an "in use" chip, a hint when it cannot be
-/// bought yet, and the price inside the unlock button. It only follows what the panel already shows
+/// The shop's captions around the shown character: its name, a hint when it cannot be bought yet, and
+/// the price inside the unlock button. The character in use shows no mark of its own: the shop shows
+/// it by offering neither unlock nor equip. It only follows what the panel already shows
 /// (<see cref="ShopPanel.character"/> and the panel's own groups), so the shop's rules stay in the panel.
 /// </summary>
 public sealed class ShopCharacterCaption : Behaviour
@@ -13,9 +14,6 @@ public sealed class ShopCharacterCaption : Behaviour
 
     /// <summary>The shown character's name.</summary>
     public Text? txtName;
-
-    /// <summary>Shown for an owned character that offers no equip button: the one in use.</summary>
-    public GameObject? goInUse;
 
     /// <summary>Shown for a locked character that offers no unlock button: the one before it is still locked.</summary>
     public GameObject? goLockHint;
@@ -36,8 +34,6 @@ public sealed class ShopCharacterCaption : Behaviour
             named = character;
             name.Value = character is null ? "" : CharacterNames.Of(character.ID);
         }
-        var owned = IsShown(shop.goUpgrade);
-        SetShown(goInUse, character is not null && owned && !IsShown(shop.goEquip));
         var priced = IsShown(shop.txtCost?.Transform.Parent?.GameObject);
         SetShown(goLockHint, character is not null && priced && !IsShown(shop.goUnlock));
         if (txtUnlockPrice is { IsAlive: true } mirror && shop.txtCost is { IsAlive: true } cost

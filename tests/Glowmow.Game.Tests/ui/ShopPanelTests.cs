@@ -121,12 +121,12 @@ public class ShopPanelTests
 
     // Fresh progress: 1001 in use, the others locked; 1002 can be bought, 1003 not before 1002.
     [Theory]
-    [InlineData(1003, "0", true, false, false, false, false, true)]
-    [InlineData(1002, "0", true, true, false, false, false, false)]
-    [InlineData(1002, "1", false, false, true, true, false, false)]
-    [InlineData(1001, "0", false, false, false, true, true, false)]
+    [InlineData(1003, "0", true, false, false, false, true)]
+    [InlineData(1002, "0", true, true, false, false, false)]
+    [InlineData(1002, "1", false, false, true, true, false)]
+    [InlineData(1001, "0", false, false, false, true, false)]
     public void What_the_shop_offers_follows_the_shown_characters_state(int id, string state1002,
-        bool price, bool unlock, bool equip, bool upgrade, bool inUseChip, bool lockHint)
+        bool price, bool unlock, bool equip, bool upgrade, bool lockHint)
     {
         using var f = new ShopFixture(stored: Stored(("1002State", state1002)));
         f.ShowCharacter(id);
@@ -139,7 +139,6 @@ public class ShopPanelTests
         Assert.Equal(equip, Shown(panel.goEquip));
         Assert.Equal(upgrade, Shown(panel.goUpgrade));
         Assert.False(Shown(panel.goUsing));
-        Assert.Equal(inUseChip, Shown(caption.goInUse));
         Assert.Equal(lockHint, Shown(caption.goLockHint));
         Assert.Equal(CharacterNames.Of(id), caption.txtName!.Value);
         if (price)
