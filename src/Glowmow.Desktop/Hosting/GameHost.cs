@@ -4,6 +4,7 @@ using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Social;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Hosting;
@@ -80,6 +81,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
 
         pointer.Feed(world);
         var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
