@@ -5,6 +5,7 @@ using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Input;
+using Glowmow.Engine.Social;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Hosting;
@@ -82,6 +83,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
 
         pointer.Feed(world);
         keyboard.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
