@@ -92,6 +92,12 @@ public sealed class GameCommandLine
         HelpName = "N",
     };
 
+    public Option<string?> RenderLevels { get; } = new("--render-levels")
+    {
+        Description = "Draw every level from above into DIR (level1.png, ...), print one summary line per level and exit.",
+        HelpName = "DIR",
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -101,7 +107,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels,
         };
         Bench.AcceptOnlyFromAmong(BenchNames.All);
 
@@ -146,6 +152,14 @@ public sealed class GameCommandLine
                 r.AddError("--data-dir needs a folder.");
             else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--data-dir names an invalid path.");
+        });
+        RenderLevels.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--render-levels needs a folder.");
+            else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--render-levels names an invalid path.");
         });
         WindowSize.Validators.Add(r =>
         {
@@ -213,6 +227,7 @@ public sealed class GameCommandLine
         var screenshot = result.GetValue(Screenshot);
         var dataDir = result.GetValue(DataDir);
         var remoteConfig = result.GetValue(RemoteConfig);
+        var renderLevels = result.GetValue(RenderLevels);
         return new GameOptions
         {
             RemoteConfigPath = remoteConfig is null ? null : Path.GetFullPath(remoteConfig, currentDirectory),
@@ -233,6 +248,7 @@ public sealed class GameCommandLine
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
+            RenderLevelsDir = renderLevels is null ? null : Path.GetFullPath(renderLevels, currentDirectory),
         };
     }
 }

@@ -58,4 +58,7 @@ public sealed record GameOptions
 
     /// <summary>Play this level index instead of the stored one (<c>--level N</c>).</summary>
     public int? Level { get; init; }
+
+    /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
+    public string? RenderLevelsDir { get; init; }
 }

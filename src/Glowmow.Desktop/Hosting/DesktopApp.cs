@@ -23,6 +23,10 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        // A designer's tool: it draws on the CPU, so it needs neither a window nor the data folder.
+        if (options.RenderLevelsDir is { } gallery)
+            return Gallery.LevelGalleryRun.Run(Path.Combine(AppContext.BaseDirectory, "assets"), gallery, Console.Out, Console.Error)
+                ? ExitCodes.Ok : ExitCodes.Failure;
         var dataDir = DataFolder.ResolveForProcess(options.DataDir);
         try
         {

@@ -42,6 +42,7 @@ public static class MainPanelTemplate
 
         panel.sliProgress = Progress(root);
         (panel.txtCountDown, panel.goCountDownBack) = CountDown(root);
+        panel.txtGoal = Goal(root);
         panel.goStart = StartButton(root);
     }
 
@@ -144,6 +145,21 @@ public static class MainPanelTemplate
         label.OutlineColor = UiStyle.Ink;
         label.OutlineWidth = 4f;
         return (label, back);
+    }
+
+    /// <summary>
+    /// The reward level's goal, one line under the countdown badge. It sits below the band where the
+    /// shop (open over every waiting level) names the character, so the two never cover each other.
+    /// </summary>
+    static Text Goal(GameObject root)
+    {
+        var node = UiBuild.Node(root, "Goal");
+        UiBuild.Place(node, new Vector2(0.5f, 1f), new Vector2(0f, -625f), new Vector2(1000f, 60f));
+        var goal = UiBuild.Text(node, "Text", MainPanel.REWARD_GOAL, UiStyle.BODY, Color.White);
+        goal.OutlineColor = UiStyle.TextOutline;
+        goal.OutlineWidth = 3f;
+        goal.GameObject.SetActive(false);
+        return goal;
     }
 
     static GameObject StartButton(GameObject root)
