@@ -4,6 +4,7 @@ using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Input;
 using Glowmow.Engine.Social;
 using Raylib_cs;
 
@@ -18,6 +19,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     readonly SceneRenderer renderer = new();
     readonly UiRenderer ui = new(font, world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), world.Logger);
     readonly PointerFeed pointer = new(new WindowPointer());
+    readonly WindowKeyboard keyboard = new() { Intercept = FullscreenKeys.TakeToggle };
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     int appliedFrameRate = int.MinValue;
@@ -85,6 +87,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         SocialLayer.ReportWindowMinimised(world, screen.Minimised);
 
         pointer.Feed(world);
+        keyboard.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
         var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
         // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
