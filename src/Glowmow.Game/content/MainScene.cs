@@ -67,6 +67,8 @@ public static class MainScene
 
             // Starts the social and analytics layers and holds the hidden-item test value.
             new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
+
+            PlayerMarkerTemplate.AddToScene(world);
         }
 
         if (developerTools)

@@ -107,6 +107,8 @@ public class ObjectPoolReturnTests
     {
         using var f = new GameFixture();
         var stray = new GameObject(f.World.Scene, "Stray");
+        // The first frame's start-up lines (the SDK start) are not the pool's.
+        f.Step();
         f.Logger.ClearCapture();
 
         ObjectPool.DeSpawn(stray);
