@@ -107,7 +107,7 @@ public class ObjectPoolReturnTests
     {
         using var f = new GameFixture();
         var stray = new GameObject(f.World.Scene, "Stray");
-        // The first frame's start-up lines (the SDK start) are not the pool's.
+        // The first step starts the framework's services, which log their own start-up lines.
         f.Step();
         f.Logger.ClearCapture();
 
