@@ -42,6 +42,9 @@ public static class MainScene
             // The carousel's models are drawn by its own camera, over the panels; never into the level.
             mainCamera.CullingMask = ~(1 << Layers.CharacterSelectionUI);
             cameraObject.AddComponent<SimpleCamera>();
+            // A won level's end view can be looked around by dragging, until the next level.
+            cameraObject.AddComponent<CameraSlide>();
+            cameraObject.AddComponent<EndViewLook>();
             // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
             // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
             var bloom = cameraObject.AddComponent<CameraBloomEffect>();
@@ -67,6 +70,8 @@ public static class MainScene
 
             // Starts the social and analytics layers and holds the hidden-item test value.
             new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
+
+            PlayerMarkerTemplate.AddToScene(world);
         }
 
         if (developerTools)
