@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Audio;
 using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
@@ -59,6 +60,7 @@ public static class DesktopApp
             Store = options.Bench is null ? new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger) : new MemoryStore(),
             AssetsRoot = assetsRoot,
         });
+        var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
         try
         {
             if (options.Bench == BenchNames.Grass)
@@ -116,6 +118,7 @@ public static class DesktopApp
             // Disposing it also flushes the store and closes the log file.
             world.Dispose();
             font.Dispose();
+            audio?.Dispose();
             AudioDevice.Close();
             GameWindow.Close();
         }
