@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Audio;
 using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
@@ -66,6 +67,7 @@ public static class DesktopApp
         });
         if (options.Quality is { } quality)
             QualitySettings.For(world).OverrideForRun(quality);
+        var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
         try
         {
             if (options.Bench == BenchNames.Grass)
@@ -123,6 +125,7 @@ public static class DesktopApp
             // Disposing it also flushes the store and closes the log file.
             world.Dispose();
             font.Dispose();
+            audio?.Dispose();
             AudioDevice.Close();
             GameWindow.Close();
         }

@@ -169,6 +169,7 @@ public static class MainPanelTemplate
         var button = UiBuild.Button(group, "BtnGameStart", "START", UiStyle.Sun, UiStyle.SunEdge,
             new Vector2(0.5f, 0f), StartButtonPosition, StartButtonSize, fontSize: UiStyle.TITLE);
         button.GameObject.AddComponent<BtnGameStart>();
+        button.GetComponent<AudioButtonClick>()!.PlayOnPress = true;
         var hint = UiBuild.Text(group, "Hint", "Tap to mow!", UiStyle.BODY, Color.White);
         UiBuild.Place(hint.GameObject, new Vector2(0.5f, 0f), StartButtonPosition - new Vector2(0f, 110f), new Vector2(800f, 70f));
         hint.OutlineColor = UiStyle.TextOutline;

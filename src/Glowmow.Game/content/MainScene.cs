@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClientVento;
+using Glowmow.Engine.Audio;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Physics;
 using Glowmow.Engine.Rendering;
@@ -23,6 +24,7 @@ public static class MainScene
         EffectTemplates.Register(world.Resources);
         BundleTemplates.Register(world.Resources);
         var levelCount = LevelLoader.Register(world.Resources);
+        AudioOutput.RegisterClips(world);
 
         // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
         // order of creation below.
