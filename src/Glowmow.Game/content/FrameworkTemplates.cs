@@ -12,6 +12,7 @@ public static class FrameworkTemplates
         MainPanelTemplate.Register(resources);
         ShopPanelTemplate.Register(resources);
         EndPanelTemplates.Register(resources);
+        PausePanelTemplate.Register(resources);
         // The audio manager's components arrive with the audio; the Client already creates it.
         resources.Register("AudioManager", new Prefab("AudioManager", static _ => { }));
     }

@@ -64,6 +64,11 @@ public static class MainScene
             // Once its models are built the carousel opens the main panel (and so the shop) itself.
             setting.OpenMainPanelAtStart = !hasCarousel;
             client.AddComponent<Client>();
+
+            // Keys and the pause menu: Esc, Tab, Enter, the carousel's arrows, focus loss.
+            var controls = new GameObject(world.Scene, "KeyboardControls");
+            controls.AddComponent<PauseMenu>();
+            controls.AddComponent<KeyboardNavigator>();
         }
 
         if (developerTools)
