@@ -17,6 +17,9 @@ public sealed class Logger : IDisposable
     /// <summary>When false nothing reaches the console (tests, benchmarks).</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Lines below this level go to the file and the capture but not the console (a player's terminal stays quiet).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public string? FilePath { get; private set; }
 
     /// <summary>Everything logged since <see cref="StartCapture"/>; none when not capturing.</summary>
@@ -63,7 +66,7 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             captured?.Add(new LogEntry(level, message));
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(Format(level, message));
