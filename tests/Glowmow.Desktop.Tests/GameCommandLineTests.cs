@@ -1,5 +1,5 @@
 using Glowmow.Desktop.Cli;
-using Glowmow.Desktop.Rendering.Effects;
+using Glowmow.Engine.Rendering;
 
 namespace Glowmow.Desktop.Tests;
 
@@ -53,10 +53,11 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("--quality low", false, RenderQuality.Low)]
-    [InlineData("--quality HIGH", false, RenderQuality.High)]
-    [InlineData("--showcase", true, RenderQuality.High)]
-    public void The_drawing_flags_choose_the_showcase_and_the_quality(string line, bool showcase, RenderQuality quality)
+    [InlineData("--quality low", false, QualityPreset.Low)]
+    [InlineData("--quality Medium", false, QualityPreset.Medium)]
+    [InlineData("--quality HIGH", false, QualityPreset.High)]
+    [InlineData("--showcase", true, null)]
+    public void The_drawing_flags_choose_the_showcase_and_the_quality(string line, bool showcase, QualityPreset? quality)
     {
         var cli = Cli();
         var result = cli.Parse(line.Split(' '));
@@ -98,10 +99,11 @@ public class GameCommandLineTests
     [InlineData("--resolution 1280x-720", "--resolution needs WIDTHxHEIGHT")]
     [InlineData("--resolution 50x50", "--resolution needs WIDTHxHEIGHT")]
     [InlineData("--window-size wide", "--window-size needs WIDTHxHEIGHT")]
-    [InlineData("--quality ultra", "--quality must be one of: low, high; not 'ultra'")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high, not 'ultra'")]
     [InlineData("--bench walls", "--bench must be one of:")]
     [InlineData("--bench walls", "walls")]
     [InlineData("--bench", "--bench")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high")]
     public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
     {
         var result = Cli().Parse(line.Split(' '));
@@ -121,7 +123,7 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("--quality ultra", "--quality must be one of: low, high")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high")]
     [InlineData("--resolution big", "--resolution needs WIDTHxHEIGHT")]
     [InlineData("--frames", "--frames")]
     public void A_bad_flag_prints_one_line_naming_it_and_no_help(string line, string expected)

@@ -5,6 +5,7 @@ using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Input;
+using Glowmow.Engine.Social;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Hosting;
@@ -95,6 +96,11 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
             ViewShape.Apply(screen);
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
+        // Being shown again sets the time scale back to 1 before the step; an open pause menu keeps
+        // the game frozen (and resumes to that scale later) before any game time can pass.
+        PauseMenu.Open?.HoldFrozen();
 
         pointer.Feed(world);
         keyboard?.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);

@@ -69,6 +69,9 @@ public static class MainScene
             var controls = new GameObject(world.Scene, "KeyboardControls");
             controls.AddComponent<PauseMenu>();
             controls.AddComponent<KeyboardNavigator>();
+
+            // Starts the social and analytics layers and holds the hidden-item test value.
+            new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
         }
 
         if (developerTools)

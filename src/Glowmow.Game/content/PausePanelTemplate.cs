@@ -36,6 +36,8 @@ public static class PausePanelTemplate
         var row = 0;
         var resume = Row(menu, ref row, "BtnResume", "RESUME", UiStyle.Mint, UiStyle.MintEdge, panel.BtnResume);
         resume.GameObject.AddComponent<MainButton>();
+        var quality = Row(menu, ref row, "BtnQuality", "QUALITY: HIGH", UiStyle.Grape, UiStyle.GrapeEdge, panel.BtnQuality);
+        panel.txtQuality = Label(quality);
         var full = Row(menu, ref row, "BtnFullscreen", "FULLSCREEN: OFF", UiStyle.Sky, UiStyle.SkyEdge, panel.BtnFullscreen);
         panel.txtFullscreen = Label(full);
         panel.goFullscreen = full.GameObject;

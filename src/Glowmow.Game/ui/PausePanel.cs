@@ -1,5 +1,6 @@
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Input;
+using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Timing;
 using Glowmow.Engine.UI;
 
@@ -17,6 +18,7 @@ public sealed class PausePanel : UIBase
         "Left / Right: choose a mower    Tab: next button\n" +
         "Esc / P: pause    F11 / Alt+Enter: fullscreen";
 
+    public Text? txtQuality;
     public Text? txtFullscreen;
     public Text? txtFocusPause;
     public GameObject? goMenu;
@@ -64,7 +66,8 @@ public sealed class PausePanel : UIBase
 
     protected override void LateUpdate() => HoldFrozen();
 
-    void HoldFrozen()
+    /// <summary>Freezes time again if something set the scale, keeping that scale for the resume; the host calls it after reporting the window shown.</summary>
+    public void HoldFrozen()
     {
         if (closed || Time.TimeScale == 0f)
             return;
@@ -81,6 +84,19 @@ public sealed class PausePanel : UIBase
         var next = !window.IsFullscreen;
         window.SetFullscreen(next);
         GameSettings.Fullscreen = next;
+        Refresh();
+    }
+
+    /// <summary>Steps through the drawing presets, low, medium, high and round again.</summary>
+    public void BtnQuality()
+    {
+        var quality = QualitySettings.For(GameObject.Scene.World);
+        quality.Set(quality.Preset switch
+        {
+            QualityPreset.Low => QualityPreset.Medium,
+            QualityPreset.Medium => QualityPreset.High,
+            _ => QualityPreset.Low,
+        });
         Refresh();
     }
 
@@ -105,6 +121,8 @@ public sealed class PausePanel : UIBase
     /// <summary>Brings every label in line with the settings.</summary>
     public void Refresh()
     {
+        if (txtQuality is { IsAlive: true } quality)
+            quality.Value = "QUALITY: " + QualitySettings.Name(QualitySettings.For(GameObject.Scene.World).Preset).ToUpperInvariant();
         if (txtFullscreen is { IsAlive: true } full)
             full.Value = Window is { IsFullscreen: true } ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
         if (txtFocusPause is { IsAlive: true } focus)
