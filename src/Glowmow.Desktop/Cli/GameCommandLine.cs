@@ -52,8 +52,14 @@ public sealed class GameCommandLine
     /// <summary>Developer flag: shows a sample interface instead of the game, to check how UI draws.</summary>
     public Option<bool> UiShowcase { get; } = new("--ui-showcase") { Description = "Show a sample interface instead of the game (developer check).", Hidden = true };
 
-    /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
-    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
+    public Option<string?> Resolution { get; } = new("--resolution") { Description = "Open the window at WxH points, e.g. 1280x720 (a landscape window shows the field across its whole width).", HelpName = "WxH" };
+
+    /// <summary>The older developer name of <see cref="Resolution"/>, still read so existing scripts keep working.</summary>
+    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Old name of --resolution.", HelpName = "WxH", Hidden = true };
+
+    public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
+
+    public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
 
     /// <summary>Developer flag: a character running with its glowing blades over a partly mown field.</summary>
     public Option<bool> CharacterShowcase { get; } = new("--character-showcase") { Description = "Show a character running over a partly mown field (developer check).", Hidden = true };
@@ -106,10 +112,10 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose,
         };
-        Bench.AcceptOnlyFromAmong(BenchNames.All);
+        Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
         // default conversion, which throws on a word instead of reporting it.
@@ -161,12 +167,13 @@ public sealed class GameCommandLine
             else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--render-levels names an invalid path.");
         });
-        WindowSize.Validators.Add(r =>
-        {
-            var text = r.GetValueOrDefault<string?>();
-            if (!TryParseSize(text, out _, out _))
-                r.AddError($"--window-size needs WIDTHxHEIGHT of at least 100x100, not '{text}'.");
-        });
+        foreach (var (option, flag) in new[] { (Resolution, "--resolution"), (WindowSize, "--window-size") })
+            option.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (!TryParseSize(text, out _, out _))
+                    r.AddError($"{flag} needs WIDTHxHEIGHT between 100x100 and 16384x16384, e.g. 1280x720; not '{text}'.");
+            });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(Windowed) is { Implicit: false } && r.GetResult(Fullscreen) is { Implicit: false })
@@ -176,6 +183,17 @@ public sealed class GameCommandLine
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
         });
+    }
+
+    /// <summary>The token when it is one of <paramref name="allowed"/> (any letter case); otherwise an error that lists them.</summary>
+    static string? OneOf(ArgumentResult r, string flag, IReadOnlyList<string> allowed)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        foreach (var name in allowed)
+            if (string.Equals(name, token, StringComparison.OrdinalIgnoreCase))
+                return name;
+        r.AddError($"{flag} must be one of: {string.Join(", ", allowed)}; not '{token}'.");
+        return null;
     }
 
     static int? PositiveInt(ArgumentResult r, string flag)
@@ -210,13 +228,22 @@ public sealed class GameCommandLine
     /// </summary>
     public int Invoke(IReadOnlyList<string> args, Func<GameOptions, int> runGame, TextWriter? output = null, TextWriter? error = null)
     {
+        var parsed = Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line per mistake, naming the flag; the full help would bury it.
+            var err = error ?? Console.Error;
+            foreach (var e in parsed.Errors)
+                err.WriteLine($"glowmow: {e.Message} (see --help)");
+            return ExitCodes.Failure;
+        }
         Root.SetAction(result => runGame(Read(result)));
         var configuration = new InvocationConfiguration();
         if (output is not null)
             configuration.Output = output;
         if (error is not null)
             configuration.Error = error;
-        return Parse(args).Invoke(configuration);
+        return parsed.Invoke(configuration);
     }
 
     /// <summary>The options of a parse that has no errors.</summary>
@@ -235,9 +262,12 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
+            ResetProgress = result.GetValue(ResetProgress),
+            Verbose = result.GetValue(Verbose),
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
-            WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
+            WindowSize = TryParseSize(result.GetValue(Resolution) ?? result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
             Showcase = result.GetValue(Showcase),
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),

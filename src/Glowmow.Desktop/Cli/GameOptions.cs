@@ -17,6 +17,15 @@ public sealed record GameOptions
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
 
+    /// <summary>The window mode came from <c>--windowed</c> or <c>--fullscreen</c>; otherwise the player's stored choice applies.</summary>
+    public bool WindowModeChosen { get; init; }
+
+    /// <summary>Set the saves aside (kept as a backup) and start fresh (<c>--reset-progress</c>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
     public bool DeveloperTools { get; init; }
 

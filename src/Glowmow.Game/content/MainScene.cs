@@ -70,6 +70,11 @@ public static class MainScene
             setting.OpenMainPanelAtStart = !hasCarousel;
             client.AddComponent<Client>();
 
+            // Keys and the pause menu: Esc, Tab, Enter, the carousel's arrows, focus loss.
+            var controls = new GameObject(world.Scene, "KeyboardControls");
+            controls.AddComponent<PauseMenu>();
+            controls.AddComponent<KeyboardNavigator>();
+
             // Starts the social and analytics layers and holds the hidden-item test value.
             new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
 
