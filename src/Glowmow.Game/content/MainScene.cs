@@ -23,6 +23,7 @@ public static class MainScene
         // Effects before levels: a level's layers name their cut effect, which the level check looks up.
         EffectTemplates.Register(world.Resources);
         BundleTemplates.Register(world.Resources);
+        HiddenCoinEffect.Register(world.Resources);
         var levelCount = LevelLoader.Register(world.Resources);
         AudioOutput.RegisterClips(world);
 
