@@ -190,7 +190,8 @@ public sealed class GameCommandLine
     public int Invoke(IReadOnlyList<string> args, Func<GameOptions, int> runGame, TextWriter? output = null, TextWriter? error = null)
     {
         Root.SetAction(result => runGame(Read(result)));
-        var configuration = new InvocationConfiguration();
+        // Errors are the crash handler's: it writes a report into the data folder's log.
+        var configuration = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
         if (output is not null)
             configuration.Output = output;
         if (error is not null)
