@@ -1,5 +1,5 @@
 using Glowmow.Desktop.Cli;
-using Glowmow.Desktop.Rendering.Effects;
+using Glowmow.Engine.Rendering;
 
 namespace Glowmow.Desktop.Tests;
 
@@ -53,10 +53,11 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("--quality low", false, RenderQuality.Low)]
-    [InlineData("--quality HIGH", false, RenderQuality.High)]
-    [InlineData("--showcase", true, RenderQuality.High)]
-    public void The_drawing_flags_choose_the_showcase_and_the_quality(string line, bool showcase, RenderQuality quality)
+    [InlineData("--quality low", false, QualityPreset.Low)]
+    [InlineData("--quality Medium", false, QualityPreset.Medium)]
+    [InlineData("--quality HIGH", false, QualityPreset.High)]
+    [InlineData("--showcase", true, null)]
+    public void The_drawing_flags_choose_the_showcase_and_the_quality(string line, bool showcase, QualityPreset? quality)
     {
         var cli = Cli();
         var result = cli.Parse(line.Split(' '));
@@ -100,6 +101,7 @@ public class GameCommandLineTests
     [InlineData("--window-size wide", "--window-size needs WIDTHxHEIGHT")]
     [InlineData("--bench walls", "walls")]
     [InlineData("--bench", "--bench")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high")]
     public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
     {
         var result = Cli().Parse(line.Split(' '));

@@ -70,7 +70,7 @@ public static class PlayBench
             ui.AfterCamera(camera);
             uiTally.End();
         };
-        using var objects = ObjectRendering.Install(renderer, world, assetsRoot, options.Quality);
+        using var objects = ObjectRendering.Install(renderer, world, assetsRoot);
         renderer.Remove(objects.Objects);
         renderer.Targets = new TalliedTargets(objects.Effects, parts[3]);
         using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), world.Logger);

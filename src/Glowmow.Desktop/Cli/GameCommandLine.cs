@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
-using Glowmow.Desktop.Rendering.Effects;
+using Glowmow.Engine.Rendering;
 
 namespace Glowmow.Desktop.Cli;
 
@@ -60,11 +60,10 @@ public sealed class GameCommandLine
 
     public Option<bool> Showcase { get; } = new("--showcase") { Description = "Show a scene of lit shapes, particles and bloom instead of the game." };
 
-    public Option<RenderQuality> Quality { get; } = new("--quality")
+    public Option<QualityPreset?> Quality { get; } = new("--quality")
     {
-        Description = "Drawing quality: high, or low (no bloom) for slow software GPUs.",
-        HelpName = "high|low",
-        DefaultValueFactory = _ => RenderQuality.High,
+        Description = "Drawing quality for this run: low (no bloom, least grass), medium or high; without it the stored or measured choice.",
+        HelpName = "low|medium|high",
     };
 
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "Let the autopilot play: it starts levels, mows them and moves on." };
@@ -122,6 +121,14 @@ public sealed class GameCommandLine
         };
         Levels.CustomParser = r => PositiveInt(r, "--levels");
         Level.CustomParser = r => PositiveInt(r, "--level");
+        Quality.CustomParser = r =>
+        {
+            var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (QualitySettings.TryParse(token, out var preset))
+                return preset;
+            r.AddError($"--quality needs low, medium or high, not '{token}'.");
+            return null;
+        };
         Screenshot.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();

@@ -32,7 +32,8 @@ public sealed record GameOptions
     /// <summary>Show characters running with their blades over a partly mown field (a developer check).</summary>
     public bool CharacterShowcase { get; init; }
 
-    public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
+    /// <summary>The drawing quality for this run (<c>--quality</c>); none means the stored or measured choice.</summary>
+    public Engine.Rendering.QualityPreset? Quality { get; init; }
 
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }

@@ -7,6 +7,7 @@ using Glowmow.Desktop.Rendering.Scenery;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Storage;
 using Glowmow.Engine.Timing;
 using Glowmow.Engine.UI;
@@ -60,6 +61,8 @@ public static class DesktopApp
             Store = options.Bench is null ? new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger) : new MemoryStore(),
             AssetsRoot = assetsRoot,
         });
+        if (options.Quality is { } quality)
+            QualitySettings.For(world).OverrideForRun(quality);
         try
         {
             if (options.Bench == BenchNames.Grass)
@@ -97,7 +100,7 @@ public static class DesktopApp
                         AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
                 }
                 UIEventSystem.Install(world);
-                using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot, options.Quality);
+                using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);
                 // Ahead of the objects (which draw things that write no depth); the host puts the grass ahead of both.
                 using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), logger);
                 if (scenery is not null)

@@ -4,6 +4,8 @@ using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Input;
+using Glowmow.Engine.Social;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Hosting;
@@ -17,6 +19,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     readonly SceneRenderer renderer = new();
     readonly UiRenderer ui = new(font, world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), world.Logger);
     readonly PointerFeed pointer = new(new WindowPointer());
+    readonly WindowKeyboard keyboard = new() { Intercept = FullscreenKeys.TakeToggle };
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     int appliedFrameRate = int.MinValue;
@@ -80,8 +83,11 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
 
         pointer.Feed(world);
+        keyboard.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
         var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
         // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)

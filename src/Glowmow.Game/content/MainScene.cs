@@ -64,6 +64,9 @@ public static class MainScene
             // Once its models are built the carousel opens the main panel (and so the shop) itself.
             setting.OpenMainPanelAtStart = !hasCarousel;
             client.AddComponent<Client>();
+
+            // Starts the social and analytics layers and holds the hidden-item test value.
+            new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
         }
 
         if (developerTools)
