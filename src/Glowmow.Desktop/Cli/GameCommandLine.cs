@@ -238,7 +238,8 @@ public sealed class GameCommandLine
             return ExitCodes.Failure;
         }
         Root.SetAction(result => runGame(Read(result)));
-        var configuration = new InvocationConfiguration();
+        // Errors are the crash handler's: it writes a report into the data folder's log.
+        var configuration = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
         if (output is not null)
             configuration.Output = output;
         if (error is not null)

@@ -41,6 +41,7 @@ public static class DesktopApp
         }
 
         var logger = new Logger();
+        CrashHandler.Attach(dataDir, logger);
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)
@@ -132,9 +133,7 @@ public static class DesktopApp
                 // Events go to a local log and the remote configuration comes from a file; both live
                 // beside the saves, so a player (or a test) can read and change them.
                 Telemetry.Install(world, new JsonlAnalytics(dataDir, world.Clock, logger));
-                RemoteConfig.Install(world, options.RemoteConfigPath is { } remote
-                    ? new FileRemoteConfig(remote, logger)
-                    : FileRemoteConfig.InDataFolder(dataDir, logger));
+                RemoteConfig.Install(world, RemoteConfigFile.Open(options.RemoteConfigPath, dataDir, logger));
                 // The interface is portrait; the 3D view fills a landscape window and keeps to a
                 // phone-shaped view (with bars) only in a window narrower than a phone.
                 world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
@@ -153,6 +152,9 @@ public static class DesktopApp
                     MainScene.Build(world, options.DeveloperTools);
                     if (options.Level is int level)
                         AutoplayRun.StartAt(level);
+                    // The level loader has already said why; waiting for a start button that never comes would hang.
+                    if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
+                        return ExitCodes.Failure;
                     if (options.Autoplay)
                         AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
                 }
@@ -168,9 +170,9 @@ public static class DesktopApp
         }
         catch (Exception e)
         {
-            // Recorded in the log file too, where a player can find it for a bug report; the
+            // A crash report in the log file, where a player can find it for a bug report; the
             // progress is still saved below.
-            logger.Error($"Glowmow stopped on an unexpected error: {e}");
+            CrashHandler.Report(e, Console.Error);
             ok = false;
         }
         finally
