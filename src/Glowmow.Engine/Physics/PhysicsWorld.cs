@@ -316,7 +316,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     bool IFrameSystem.RunsAt(FramePhase phase) => phase == FramePhase.FixedStep;
 
-    void IFrameSystem.Run(FramePhase phase, Core.World world) => Step(world.Time.FixedDeltaTime);
+    void IFrameSystem.Run(FramePhase phase, Core.World world)
+    {
+        var start = Diagnostics.StepTimings.Begin();
+        Step(world.Time.FixedDeltaTime);
+        Diagnostics.StepTimings.EndPhysics(start);
+    }
 
     /// <summary>One physics step: scripted moves, the solver, transforms from bodies, then the contact and trigger callbacks.</summary>
     /// <summary>
