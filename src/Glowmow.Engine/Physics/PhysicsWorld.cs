@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Owner = owner;
         simulation = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
         simulation.NarrowPhaseFilter = contactFilter;
+        simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
     }
 
@@ -109,7 +110,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         layerFilter.Set(layerA, layerB, ignore);
-        simulation.BroadPhaseFilter = layerFilter.IsEmpty ? null : layerFilter;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => layerFilter.Ignores(layerA, layerB);
