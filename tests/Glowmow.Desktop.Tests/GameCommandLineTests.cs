@@ -104,6 +104,8 @@ public class GameCommandLineTests
     [InlineData("--bench walls", "walls")]
     [InlineData("--bench", "--bench")]
     [InlineData("--quality ultra", "--quality needs low, medium or high")]
+    [InlineData("--plot frames.png", "--plot needs --bench play")]
+    [InlineData("--bench play --plot frames.txt", "--plot must name a .png file")]
     public void Bad_flags_are_errors_that_name_the_problem(string line, string expectedInMessage)
     {
         var result = Cli().Parse(line.Split(' '));

@@ -45,6 +45,12 @@ public sealed class GameCommandLine
         HelpName = "NAME",
     };
 
+    public Option<string?> Plot { get; } = new("--plot")
+    {
+        Description = "With --bench play, draw the frame times and their parts into FILE (PNG).",
+        HelpName = "FILE",
+    };
+
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
     public Option<bool> DevTools { get; } = new("--dev-tools") { Description = "Open the developer test panels and show the frame-rate overlay." };
@@ -112,7 +118,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
             Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose,
         };
         Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
@@ -159,6 +165,12 @@ public sealed class GameCommandLine
             else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--data-dir names an invalid path.");
         });
+        Plot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--plot must name a .png file.");
+        });
         RenderLevels.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -180,6 +192,8 @@ public sealed class GameCommandLine
                 r.AddError("--windowed and --fullscreen cannot be used together.");
             if (r.GetResult(Levels) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--levels needs --autoplay.");
+            if (r.GetResult(Plot) is { Implicit: false } && r.GetValue(Bench) != BenchNames.Play)
+                r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
         });
@@ -256,6 +270,7 @@ public sealed class GameCommandLine
         var dataDir = result.GetValue(DataDir);
         var remoteConfig = result.GetValue(RemoteConfig);
         var renderLevels = result.GetValue(RenderLevels);
+        var plot = result.GetValue(Plot);
         return new GameOptions
         {
             RemoteConfigPath = remoteConfig is null ? null : Path.GetFullPath(remoteConfig, currentDirectory),
@@ -273,6 +288,7 @@ public sealed class GameCommandLine
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
+            PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
             Fast = result.GetValue(Fast),

@@ -47,6 +47,9 @@ public sealed record GameOptions
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
 
+    /// <summary>With <c>--bench play</c>: where to draw the frame times and their parts as a PNG (<c>--plot</c>).</summary>
+    public string? PlotPath { get; init; }
+
     /// <summary>The autopilot plays (<c>--autoplay</c>), steering through the pointer a player uses.</summary>
     public bool Autoplay { get; init; }
 
