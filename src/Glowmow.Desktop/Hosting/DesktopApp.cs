@@ -154,7 +154,7 @@ public static class DesktopApp
                         AutoplayRun.StartAt(level);
                     // The level loader has already said why; waiting for a start button that never comes would hang.
                     if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
-                        return ExitCodes.Failure;
+                        return false;
                     if (options.Autoplay)
                         AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
                 }
