@@ -15,6 +15,7 @@ public static class AudioTemplates
         var music = Source(root, "Music");
         music.Loop = true;
         var sound = Source(root, "Sound");
+        root.AddComponent<AudioMuteKey>();
         var mowing = root.AddComponent<AudioMowing>();
         mowing.Source = Source(root, "Mowing");
         // The manager comes last: its creation step sets the volumes of sources that already exist.

@@ -21,10 +21,10 @@ public sealed class AudioMowing : Behaviour
     public float Attack = 0.04f;
 
     /// <summary>Seconds to fade once less is cut; long enough to bridge the frames between cuts.</summary>
-    public float Release = 0.15f;
+    public float Release = 0.08f;
 
     /// <summary>Below this the loop is silent outright, so a finished fade leaves nothing audible.</summary>
-    public const float SilentBelow = 0.01f;
+    public const float SilentBelow = 0.02f;
 
     /// <summary>The loudness now, 0–1, before the sound volume.</summary>
     public float Level { get; private set; }

@@ -1,4 +1,5 @@
 using Glowmow.Engine.Audio;
+using Glowmow.Engine.Storage;
 
 namespace Glowmow.Game.Tests.Services;
 
@@ -7,10 +8,10 @@ sealed class AudioFixture : IDisposable
 {
     readonly TestClips clips = new();
 
-    public AudioFixture(IReadOnlyDictionary<string, string>? stored = null)
+    public AudioFixture(IReadOnlyDictionary<string, string>? stored = null, IKeyValueStore? store = null)
     {
         RecordingAudio? output = null;
-        Game = new GameFixture(stored: stored, beforeScene: world =>
+        Game = new GameFixture(stored: stored, store: store, beforeScene: world =>
         {
             output = new RecordingAudio(world);
             AudioOutput.Install(world, output);
