@@ -24,6 +24,8 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        if (options.ExportIconsTo is { } iconFolder)
+            return AppIcon.Export(iconFolder) ? ExitCodes.Ok : ExitCodes.Failure;
         var dataDir = DataFolder.ResolveForProcess(options.DataDir);
         try
         {
