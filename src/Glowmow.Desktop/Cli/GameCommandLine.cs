@@ -63,6 +63,9 @@ public sealed class GameCommandLine
     /// <summary>The older developer name of <see cref="Resolution"/>, still read so existing scripts keep working.</summary>
     public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Old name of --resolution.", HelpName = "WxH", Hidden = true };
 
+    /// <summary>Packaging helper: writes the icon's PNG sizes and exits, with no window.</summary>
+    public Option<string?> ExportIcons { get; } = new("--export-icons") { Description = "Write the icon in every packaged size into DIR and exit (packaging).", HelpName = "DIR", Hidden = true };
+
     public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
 
     public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
@@ -119,7 +122,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons,
         };
         Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
@@ -281,6 +284,7 @@ public sealed class GameCommandLine
             WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
             ResetProgress = result.GetValue(ResetProgress),
             Verbose = result.GetValue(Verbose),
+            ExportIconsTo = result.GetValue(ExportIcons) is { } icons ? Path.GetFullPath(icons, currentDirectory) : null,
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
             WindowSize = TryParseSize(result.GetValue(Resolution) ?? result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,

@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>Set the saves aside (kept as a backup) and start fresh (<c>--reset-progress</c>).</summary>
     public bool ResetProgress { get; init; }
 
+    /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
+    public string? ExportIconsTo { get; init; }
+
     /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
     public bool Verbose { get; init; }
 

@@ -29,6 +29,8 @@ public static class DesktopApp
         if (options.RenderLevelsDir is { } gallery)
             return Gallery.LevelGalleryRun.Run(Path.Combine(AppContext.BaseDirectory, "assets"), gallery, Console.Out, Console.Error)
                 ? ExitCodes.Ok : ExitCodes.Failure;
+        if (options.ExportIconsTo is { } iconFolder)
+            return AppIcon.Export(iconFolder) ? ExitCodes.Ok : ExitCodes.Failure;
         var dataDir = DataFolder.ResolveForProcess(options.DataDir);
         try
         {

@@ -1,4 +1,7 @@
+using System.Globalization;
+using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Input;
 using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Timing;
@@ -44,6 +47,7 @@ public sealed class PausePanel : UIBase
     {
         resumeScale = Time.TimeScale;
         Time.TimeScale = 0f;
+        Log.Info($"Game paused{CountdownNote()}.");
         var hasWindow = Window is not null;
         SetShown(goFullscreen, hasWindow);
         SetShown(goQuit, hasWindow);
@@ -57,6 +61,7 @@ public sealed class PausePanel : UIBase
         // The object lives on to the end of the frame; its late update must not freeze time again.
         closed = true;
         Time.TimeScale = resumeScale;
+        Log.Info($"Game resumed{CountdownNote()}.");
     }
 
     // Whoever changes the scale while the menu is open (the app being shown again) decides what resuming
@@ -134,6 +139,12 @@ public sealed class PausePanel : UIBase
         SetShown(goConfirm, confirm);
         SetShown(goMenu, !confirm);
     }
+
+    // A reward level's time left, so the log shows what a pause kept.
+    static string CountdownNote() =>
+        Client.Ins?.LevelModule.LevelManager?.VictoryTimer is { } timer
+            ? string.Format(CultureInfo.InvariantCulture, " with {0:0.00} s of the countdown left", timer.CountDown)
+            : "";
 
     IWindowCommands? Window => GameObject.Scene.World.GetService<IWindowCommands>();
 
