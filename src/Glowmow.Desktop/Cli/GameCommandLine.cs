@@ -113,6 +113,40 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    public Option<bool> Headless { get; } = new("--headless")
+    {
+        Description = "Run without a window at a fixed 1/60 s step (checks and long runs).",
+        Hidden = true,
+    };
+
+    public Option<ulong?> Monkey { get; } = new("--monkey")
+    {
+        Description = "Random taps, drags, keys, focus losses, minimising and resizes from SEED, headless; prints one result line.",
+        HelpName = "SEED",
+        Hidden = true,
+    };
+
+    public Option<double?> Minutes { get; } = new("--minutes")
+    {
+        Description = "With --monkey, game minutes to play (default 10).",
+        HelpName = "N",
+        Hidden = true,
+    };
+
+    public Option<int?> Soak { get; } = new("--soak")
+    {
+        Description = "The autopilot plays every level twice in a row, ROUNDS times, headless; prints one result line.",
+        HelpName = "ROUNDS",
+        Hidden = true,
+    };
+
+    public Option<string?> Shard { get; } = new("--shard")
+    {
+        Description = "With --soak, play only every N-th level starting at the I-th.",
+        HelpName = "I/N",
+        Hidden = true,
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -124,6 +158,19 @@ public sealed class GameCommandLine
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
             Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons,
         };
+        foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
+            Root.Options.Add(reliability);
+        Soak.CustomParser = r => PositiveInt(r, "--soak");
+        Minutes.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is not (> 0 and <= 24 * 60))
+                r.AddError("--minutes must be more than 0 and at most a day.");
+        });
+        Shard.Validators.Add(r =>
+        {
+            if (!TryParseShard(r.GetValueOrDefault<string?>(), out _, out _))
+                r.AddError($"--shard needs I/N with 1 <= I <= N, not '{r.GetValueOrDefault<string?>()}'.");
+        });
         Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -226,6 +273,17 @@ public sealed class GameCommandLine
         return value;
     }
 
+    /// <summary>Reads "2/4" (1 &lt;= I &lt;= N).</summary>
+    public static bool TryParseShard(string? text, out int index, out int count)
+    {
+        index = count = 0;
+        var parts = (text ?? "").Split('/');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out index)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out count)
+            && index >= 1 && index <= count;
+    }
+
     /// <summary>Reads "1280x720" (at least 100 and at most 16384 on each side).</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {
@@ -300,6 +358,11 @@ public sealed class GameCommandLine
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
             RenderLevelsDir = renderLevels is null ? null : Path.GetFullPath(renderLevels, currentDirectory),
+            Headless = result.GetValue(Headless) || result.GetValue(Monkey) is not null || result.GetValue(Soak) is not null,
+            MonkeySeed = result.GetValue(Monkey),
+            Minutes = result.GetValue(Minutes),
+            Soak = result.GetValue(Soak),
+            Shard = TryParseShard(result.GetValue(Shard), out var shardIndex, out var shardCount) ? (shardIndex, shardCount) : null,
         };
     }
 }

@@ -76,4 +76,18 @@ public sealed record GameOptions
 
     /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
     public string? RenderLevelsDir { get; init; }
+    /// <summary>Run without a window at a fixed step (<c>--headless</c>); implied by <see cref="MonkeySeed"/> and <see cref="Soak"/>.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Random input from this seed (<c>--monkey SEED</c>), headless, for <see cref="Minutes"/> of game time.</summary>
+    public ulong? MonkeySeed { get; init; }
+
+    /// <summary>Game minutes of a monkey run (<c>--minutes N</c>); ten when not given.</summary>
+    public double? Minutes { get; init; }
+
+    /// <summary>Rounds of the soak (<c>--soak ROUNDS</c>): the autopilot plays every level twice in a row per round, headless.</summary>
+    public int? Soak { get; init; }
+
+    /// <summary>With the soak, only every N-th level starting at the I-th (<c>--shard I/N</c>), so shards run side by side.</summary>
+    public (int Index, int Count)? Shard { get; init; }
 }
