@@ -38,6 +38,7 @@ static class AutopilotLevelRun
 
         Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 5f));
         Assert.Equal(Enumerable.Range(first, last - first + 2).Select(i => "Level_" + i), p.Flow.Progressions(ProgressionStatus.Start));
-        Assert.Empty(p.Flow.Game.Problems());
+        var problems = p.Flow.Game.Problems();
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 }
