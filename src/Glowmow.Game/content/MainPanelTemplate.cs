@@ -44,6 +44,16 @@ public static class MainPanelTemplate
         (panel.txtCountDown, panel.goCountDownBack) = CountDown(root);
         panel.txtGoal = Goal(root);
         panel.goStart = StartButton(root);
+        PauseButton(root);
+    }
+
+    /// <summary>A small round button at the top right that opens the pause menu.</summary>
+    static void PauseButton(GameObject root)
+    {
+        var button = UiBuild.Button(root, "BtnPause", "II", UiStyle.HudBack, UiStyle.TextOutline,
+            new Vector2(1f, 1f), new Vector2(-100f, -110f), new Vector2(120f, 120f), static () => PauseMenu.Pause(), UiStyle.HEADING);
+        foreach (var image in button.GameObject.GetComponentsInChildren<Image>())
+            image.Sprite = UiSprites.Circle;
     }
 
     /// <summary>
@@ -169,6 +179,8 @@ public static class MainPanelTemplate
         var button = UiBuild.Button(group, "BtnGameStart", "START", UiStyle.Sun, UiStyle.SunEdge,
             new Vector2(0.5f, 0f), StartButtonPosition, StartButtonSize, fontSize: UiStyle.TITLE);
         button.GameObject.AddComponent<BtnGameStart>();
+        button.GetComponent<AudioButtonClick>()!.PlayOnPress = true;
+        button.GameObject.AddComponent<MainButton>();
         var hint = UiBuild.Text(group, "Hint", "Tap to mow!", UiStyle.BODY, Color.White);
         UiBuild.Place(hint.GameObject, new Vector2(0.5f, 0f), StartButtonPosition - new Vector2(0f, 110f), new Vector2(800f, 70f));
         hint.OutlineColor = UiStyle.TextOutline;
