@@ -9,42 +9,46 @@ namespace Glowmow.Desktop.Input;
 /// comparing what was reported held with the library's current state. The engine's key codes are the
 /// library's, so a cast maps them.
 /// </summary>
-public sealed class WindowKeyboard
+public sealed class WindowKeyboard(Action toggleFullscreen)
 {
     // PERF: the keys to watch for releases, listed once instead of asking the enum every frame.
     static readonly Key[] Watched = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly Func<Key, bool> LibraryKeyUp = static k => Raylib.IsKeyUp((KeyboardKey)(int)k);
 
-    /// <summary>
-    /// A key press the host takes for itself before the game sees it (fullscreen toggles); true when
-    /// taken. The key's release is still reported, which the engine ignores for a key it never saw down.
-    /// </summary>
-    public Func<Key, KeyboardInput, bool>? Intercept { get; set; }
+    readonly Key[] pressed = new Key[64];
 
     public void Feed(KeyboardInput keyboard, bool focused)
     {
+        var count = 0;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (count < pressed.Length)
+                pressed[count++] = (Key)code;
+        Route(keyboard, pressed.AsSpan(0, count), focused, LibraryKeyUp, toggleFullscreen);
+    }
+
+    /// <summary>
+    /// Reports one frame's key events: the presses in the order they came, then a release for every key
+    /// reported held that is up now. F11 and Alt+Enter toggle fullscreen and are kept from the game.
+    /// Without focus every key is let go, since releases made in another window never arrive here.
+    /// </summary>
+    public static void Route(KeyboardInput keyboard, ReadOnlySpan<Key> pressedKeys, bool focused, Func<Key, bool> isUp, Action toggleFullscreen)
+    {
         if (!focused)
         {
-            // Releases made in another window never arrive here.
             keyboard.ReleaseAll();
-            DrainPressed();
             return;
         }
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        foreach (var key in pressedKeys)
         {
-            var key = (Key)code;
-            if (Intercept is { } take && take(key, keyboard))
+            if (FullscreenKeys.IsToggle(key, keyboard))
+            {
+                toggleFullscreen();
                 continue;
+            }
             keyboard.Press(key);
         }
         foreach (var key in Watched)
-            if (keyboard.IsReportedHeld(key) && Raylib.IsKeyUp((KeyboardKey)(int)key))
+            if (keyboard.IsReportedHeld(key) && isUp(key))
                 keyboard.Release(key);
-    }
-
-    static void DrainPressed()
-    {
-        while (Raylib.GetKeyPressed() != 0)
-        {
-        }
     }
 }

@@ -12,5 +12,6 @@ public static class FrameworkTemplates
         ShopPanelTemplate.Register(resources);
         EndPanelTemplates.Register(resources);
         AudioTemplates.Register(resources);
+        PausePanelTemplate.Register(resources);
     }
 }
