@@ -84,7 +84,8 @@ public static class PausePanelTemplate
         var handleArea = UiBuild.Node(track, "Handle Slide Area");
         UiBuild.Stretch(handleArea);
         var handle = UiBuild.Image(handleArea, "Handle", UiSprites.Circle, UiStyle.MintEdge, raycast: true);
-        UiBuild.Place(handle.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(64f));
+        // The slider stretches the handle over the track's height; the size adds to that.
+        UiBuild.Place(handle.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 24f));
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
