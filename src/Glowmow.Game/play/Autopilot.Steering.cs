@@ -23,6 +23,11 @@ public sealed partial class Autopilot
         MapLevel(level);
         var position = player.Transform.Position;
         var body = new Vector2(position.X, position.Z);
+        if (SeeksHazards && NearestHazard(body, out var hazard))
+        {
+            Drive(player, hazard - body, 1.2f);
+            return;
+        }
         if (map is not null && map.IsBlocked(body))
         {
             // Closer to a hazard than is safe (a bundle's push, a wide turn): back out to free ground first.
