@@ -66,6 +66,9 @@ public sealed class GameCommandLine
     /// <summary>Packaging helper: writes the icon's PNG sizes and exits, with no window.</summary>
     public Option<string?> ExportIcons { get; } = new("--export-icons") { Description = "Write the icon in every packaged size into DIR and exit (packaging).", HelpName = "DIR", Hidden = true };
 
+    /// <summary>Developer flag: key taps at given frames, for screenshots of screens reached by keys.</summary>
+    public Option<string?> PressKeys { get; } = new("--press-keys") { Description = "Tap keys at given frames, e.g. enter@30,escape@90 (screenshots, checks).", HelpName = "KEY@FRAME,...", Hidden = true };
+
     public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
 
     public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
@@ -113,6 +116,40 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    public Option<bool> Headless { get; } = new("--headless")
+    {
+        Description = "Run without a window at a fixed 1/60 s step (checks and long runs).",
+        Hidden = true,
+    };
+
+    public Option<ulong?> Monkey { get; } = new("--monkey")
+    {
+        Description = "Random taps, drags, keys, focus losses, minimising and resizes from SEED, headless; prints one result line.",
+        HelpName = "SEED",
+        Hidden = true,
+    };
+
+    public Option<double?> Minutes { get; } = new("--minutes")
+    {
+        Description = "With --monkey, game minutes to play (default 10).",
+        HelpName = "N",
+        Hidden = true,
+    };
+
+    public Option<int?> Soak { get; } = new("--soak")
+    {
+        Description = "The autopilot plays every level twice in a row, ROUNDS times, headless; prints one result line.",
+        HelpName = "ROUNDS",
+        Hidden = true,
+    };
+
+    public Option<string?> Shard { get; } = new("--shard")
+    {
+        Description = "With --soak, play only every N-th level starting at the I-th.",
+        HelpName = "I/N",
+        Hidden = true,
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -122,8 +159,21 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
+        foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
+            Root.Options.Add(reliability);
+        Soak.CustomParser = r => PositiveInt(r, "--soak");
+        Minutes.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is not (> 0 and <= 24 * 60))
+                r.AddError("--minutes must be more than 0 and at most a day.");
+        });
+        Shard.Validators.Add(r =>
+        {
+            if (!TryParseShard(r.GetValueOrDefault<string?>(), out _, out _))
+                r.AddError($"--shard needs I/N with 1 <= I <= N, not '{r.GetValueOrDefault<string?>()}'.");
+        });
         Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
@@ -140,6 +190,11 @@ public sealed class GameCommandLine
                 r.AddError("--frames must be at least 1.");
             return frames;
         };
+        PressKeys.Validators.Add(r =>
+        {
+            if (!Input.ScriptedKeys.TryParse(r.GetValueOrDefault<string?>(), out _, out var problem))
+                r.AddError($"--press-keys: {problem}.");
+        });
         Levels.CustomParser = r => PositiveInt(r, "--levels");
         Level.CustomParser = r => PositiveInt(r, "--level");
         Quality.CustomParser = r =>
@@ -226,6 +281,17 @@ public sealed class GameCommandLine
         return value;
     }
 
+    /// <summary>Reads "2/4" (1 &lt;= I &lt;= N).</summary>
+    public static bool TryParseShard(string? text, out int index, out int count)
+    {
+        index = count = 0;
+        var parts = (text ?? "").Split('/');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out index)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out count)
+            && index >= 1 && index <= count;
+    }
+
     /// <summary>Reads "1280x720" (at least 100 and at most 16384 on each side).</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {
@@ -284,6 +350,7 @@ public sealed class GameCommandLine
             WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
             ResetProgress = result.GetValue(ResetProgress),
             Verbose = result.GetValue(Verbose),
+            PressKeys = Input.ScriptedKeys.TryParse(result.GetValue(PressKeys), out var keys, out _) ? keys : null,
             ExportIconsTo = result.GetValue(ExportIcons) is { } icons ? Path.GetFullPath(icons, currentDirectory) : null,
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
@@ -300,6 +367,11 @@ public sealed class GameCommandLine
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
             RenderLevelsDir = renderLevels is null ? null : Path.GetFullPath(renderLevels, currentDirectory),
+            Headless = result.GetValue(Headless) || result.GetValue(Monkey) is not null || result.GetValue(Soak) is not null,
+            MonkeySeed = result.GetValue(Monkey),
+            Minutes = result.GetValue(Minutes),
+            Soak = result.GetValue(Soak),
+            Shard = TryParseShard(result.GetValue(Shard), out var shardIndex, out var shardCount) ? (shardIndex, shardCount) : null,
         };
     }
 }

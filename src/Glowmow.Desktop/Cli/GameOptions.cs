@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
     public string? ExportIconsTo { get; init; }
 
+    /// <summary>Key taps at given frames (<c>--press-keys</c>), for screenshots.</summary>
+    public Input.ScriptedKeys? PressKeys { get; init; }
+
     /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
     public bool Verbose { get; init; }
 
@@ -76,4 +79,18 @@ public sealed record GameOptions
 
     /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
     public string? RenderLevelsDir { get; init; }
+    /// <summary>Run without a window at a fixed step (<c>--headless</c>); implied by <see cref="MonkeySeed"/> and <see cref="Soak"/>.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Random input from this seed (<c>--monkey SEED</c>), headless, for <see cref="Minutes"/> of game time.</summary>
+    public ulong? MonkeySeed { get; init; }
+
+    /// <summary>Game minutes of a monkey run (<c>--minutes N</c>); ten when not given.</summary>
+    public double? Minutes { get; init; }
+
+    /// <summary>Rounds of the soak (<c>--soak ROUNDS</c>): the autopilot plays every level twice in a row per round, headless.</summary>
+    public int? Soak { get; init; }
+
+    /// <summary>With the soak, only every N-th level starting at the I-th (<c>--shard I/N</c>), so shards run side by side.</summary>
+    public (int Index, int Count)? Shard { get; init; }
 }

@@ -44,6 +44,8 @@ public static class DesktopApp
 
         var logger = new Logger();
         CrashHandler.Attach(dataDir, logger);
+        if (options.Headless)
+            return Reliability.HeadlessRun.Run(options, dataDir, logger, Console.Out);
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)

@@ -34,6 +34,12 @@ public class MemoryStore : IKeyValueStore
     /// <summary>About what the entries take once serialised (an upper estimate).</summary>
     public long EstimatedBytes => size;
 
+    /// <summary>Every text entry (long runs hash them to compare two runs).</summary>
+    public IReadOnlyDictionary<string, string> StringEntries => Data.Strings;
+
+    /// <summary>Every native integer entry.</summary>
+    public IReadOnlyDictionary<string, int> IntEntries => Data.Ints;
+
     public string GetString(string key) => Data.Strings.TryGetValue(key, out var v) ? v : "";
 
     public void SetString(string key, string value)
