@@ -30,6 +30,8 @@ shot shop --frames 90 --level 2
 shot play --frames 260 --autoplay
 # The first level won by the autopilot, the reward counted up.
 shot victory --frames 385 --autoplay --fast
+# Level 13 has a pit right ahead of the start: Enter starts, W held runs into it.
+shot fail --frames 330 --level 13 --press-keys enter@40,w@50-330
 # A level started with Enter and paused with Esc.
 shot pause --frames 120 --press-keys enter@40,escape@100
 # A landscape window: the field across the width, the panels in the middle column.
