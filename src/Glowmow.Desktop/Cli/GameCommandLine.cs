@@ -45,6 +45,12 @@ public sealed class GameCommandLine
         HelpName = "NAME",
     };
 
+    public Option<string?> Plot { get; } = new("--plot")
+    {
+        Description = "With --bench play, draw the frame times and their parts into FILE (PNG).",
+        HelpName = "FILE",
+    };
+
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
     public Option<bool> DevTools { get; } = new("--dev-tools") { Description = "Open the developer test panels and show the frame-rate overlay." };
@@ -52,8 +58,20 @@ public sealed class GameCommandLine
     /// <summary>Developer flag: shows a sample interface instead of the game, to check how UI draws.</summary>
     public Option<bool> UiShowcase { get; } = new("--ui-showcase") { Description = "Show a sample interface instead of the game (developer check).", Hidden = true };
 
-    /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
-    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
+    public Option<string?> Resolution { get; } = new("--resolution") { Description = "Open the window at WxH points, e.g. 1280x720 (a landscape window shows the field across its whole width).", HelpName = "WxH" };
+
+    /// <summary>The older developer name of <see cref="Resolution"/>, still read so existing scripts keep working.</summary>
+    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Old name of --resolution.", HelpName = "WxH", Hidden = true };
+
+    /// <summary>Packaging helper: writes the icon's PNG sizes and exits, with no window.</summary>
+    public Option<string?> ExportIcons { get; } = new("--export-icons") { Description = "Write the icon in every packaged size into DIR and exit (packaging).", HelpName = "DIR", Hidden = true };
+
+    /// <summary>Developer flag: key taps at given frames, for screenshots of screens reached by keys.</summary>
+    public Option<string?> PressKeys { get; } = new("--press-keys") { Description = "Tap keys at given frames, e.g. enter@30,escape@90 (screenshots, checks).", HelpName = "KEY@FRAME,...", Hidden = true };
+
+    public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
+
+    public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
 
     /// <summary>Developer flag: a character running with its glowing blades over a partly mown field.</summary>
     public Option<bool> CharacterShowcase { get; } = new("--character-showcase") { Description = "Show a character running over a partly mown field (developer check).", Hidden = true };
@@ -90,6 +108,12 @@ public sealed class GameCommandLine
     {
         Description = "Start at level index N instead of the stored one.",
         HelpName = "N",
+    };
+
+    public Option<string?> RenderLevels { get; } = new("--render-levels")
+    {
+        Description = "Draw every level from above into DIR (level1.png, ...), print one summary line per level and exit.",
+        HelpName = "DIR",
     };
 
     public Option<bool> Headless { get; } = new("--headless")
@@ -134,8 +158,8 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
+            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
         foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
             Root.Options.Add(reliability);
@@ -150,7 +174,7 @@ public sealed class GameCommandLine
             if (!TryParseShard(r.GetValueOrDefault<string?>(), out _, out _))
                 r.AddError($"--shard needs I/N with 1 <= I <= N, not '{r.GetValueOrDefault<string?>()}'.");
         });
-        Bench.AcceptOnlyFromAmong(BenchNames.All);
+        Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
         // default conversion, which throws on a word instead of reporting it.
@@ -166,6 +190,11 @@ public sealed class GameCommandLine
                 r.AddError("--frames must be at least 1.");
             return frames;
         };
+        PressKeys.Validators.Add(r =>
+        {
+            if (!Input.ScriptedKeys.TryParse(r.GetValueOrDefault<string?>(), out _, out var problem))
+                r.AddError($"--press-keys: {problem}.");
+        });
         Levels.CustomParser = r => PositiveInt(r, "--levels");
         Level.CustomParser = r => PositiveInt(r, "--level");
         Quality.CustomParser = r =>
@@ -194,21 +223,49 @@ public sealed class GameCommandLine
             else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--data-dir names an invalid path.");
         });
-        WindowSize.Validators.Add(r =>
+        Plot.Validators.Add(r =>
         {
-            var text = r.GetValueOrDefault<string?>();
-            if (!TryParseSize(text, out _, out _))
-                r.AddError($"--window-size needs WIDTHxHEIGHT of at least 100x100, not '{text}'.");
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--plot must name a .png file.");
         });
+        RenderLevels.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--render-levels needs a folder.");
+            else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--render-levels names an invalid path.");
+        });
+        foreach (var (option, flag) in new[] { (Resolution, "--resolution"), (WindowSize, "--window-size") })
+            option.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (!TryParseSize(text, out _, out _))
+                    r.AddError($"{flag} needs WIDTHxHEIGHT between 100x100 and 16384x16384, e.g. 1280x720; not '{text}'.");
+            });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(Windowed) is { Implicit: false } && r.GetResult(Fullscreen) is { Implicit: false })
                 r.AddError("--windowed and --fullscreen cannot be used together.");
             if (r.GetResult(Levels) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--levels needs --autoplay.");
+            if (r.GetResult(Plot) is { Implicit: false } && r.GetValue(Bench) != BenchNames.Play)
+                r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
         });
+    }
+
+    /// <summary>The token when it is one of <paramref name="allowed"/> (any letter case); otherwise an error that lists them.</summary>
+    static string? OneOf(ArgumentResult r, string flag, IReadOnlyList<string> allowed)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        foreach (var name in allowed)
+            if (string.Equals(name, token, StringComparison.OrdinalIgnoreCase))
+                return name;
+        r.AddError($"{flag} must be one of: {string.Join(", ", allowed)}; not '{token}'.");
+        return null;
     }
 
     static int? PositiveInt(ArgumentResult r, string flag)
@@ -254,6 +311,15 @@ public sealed class GameCommandLine
     /// </summary>
     public int Invoke(IReadOnlyList<string> args, Func<GameOptions, int> runGame, TextWriter? output = null, TextWriter? error = null)
     {
+        var parsed = Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line per mistake, naming the flag; the full help would bury it.
+            var err = error ?? Console.Error;
+            foreach (var e in parsed.Errors)
+                err.WriteLine($"glowmow: {e.Message} (see --help)");
+            return ExitCodes.Failure;
+        }
         Root.SetAction(result => runGame(Read(result)));
         // Errors are the crash handler's: it writes a report into the data folder's log.
         var configuration = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
@@ -261,7 +327,7 @@ public sealed class GameCommandLine
             configuration.Output = output;
         if (error is not null)
             configuration.Error = error;
-        return Parse(args).Invoke(configuration);
+        return parsed.Invoke(configuration);
     }
 
     /// <summary>The options of a parse that has no errors.</summary>
@@ -272,6 +338,8 @@ public sealed class GameCommandLine
         var screenshot = result.GetValue(Screenshot);
         var dataDir = result.GetValue(DataDir);
         var remoteConfig = result.GetValue(RemoteConfig);
+        var renderLevels = result.GetValue(RenderLevels);
+        var plot = result.GetValue(Plot);
         return new GameOptions
         {
             RemoteConfigPath = remoteConfig is null ? null : Path.GetFullPath(remoteConfig, currentDirectory),
@@ -279,19 +347,26 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
+            ResetProgress = result.GetValue(ResetProgress),
+            Verbose = result.GetValue(Verbose),
+            PressKeys = Input.ScriptedKeys.TryParse(result.GetValue(PressKeys), out var keys, out _) ? keys : null,
+            ExportIconsTo = result.GetValue(ExportIcons) is { } icons ? Path.GetFullPath(icons, currentDirectory) : null,
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
-            WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
+            WindowSize = TryParseSize(result.GetValue(Resolution) ?? result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
             Showcase = result.GetValue(Showcase),
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
+            PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
             Fast = result.GetValue(Fast),
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
+            RenderLevelsDir = renderLevels is null ? null : Path.GetFullPath(renderLevels, currentDirectory),
             Headless = result.GetValue(Headless) || result.GetValue(Monkey) is not null || result.GetValue(Soak) is not null,
             MonkeySeed = result.GetValue(Monkey),
             Minutes = result.GetValue(Minutes),

@@ -17,6 +17,21 @@ public sealed record GameOptions
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
 
+    /// <summary>The window mode came from <c>--windowed</c> or <c>--fullscreen</c>; otherwise the player's stored choice applies.</summary>
+    public bool WindowModeChosen { get; init; }
+
+    /// <summary>Set the saves aside (kept as a backup) and start fresh (<c>--reset-progress</c>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
+    public string? ExportIconsTo { get; init; }
+
+    /// <summary>Key taps at given frames (<c>--press-keys</c>), for screenshots.</summary>
+    public Input.ScriptedKeys? PressKeys { get; init; }
+
+    /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
     public bool DeveloperTools { get; init; }
 
@@ -37,6 +52,9 @@ public sealed record GameOptions
 
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
+
+    /// <summary>With <c>--bench play</c>: where to draw the frame times and their parts as a PNG (<c>--plot</c>).</summary>
+    public string? PlotPath { get; init; }
 
     /// <summary>The autopilot plays (<c>--autoplay</c>), steering through the pointer a player uses.</summary>
     public bool Autoplay { get; init; }
@@ -59,6 +77,8 @@ public sealed record GameOptions
     /// <summary>Play this level index instead of the stored one (<c>--level N</c>).</summary>
     public int? Level { get; init; }
 
+    /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
+    public string? RenderLevelsDir { get; init; }
     /// <summary>Run without a window at a fixed step (<c>--headless</c>); implied by <see cref="MonkeySeed"/> and <see cref="Soak"/>.</summary>
     public bool Headless { get; init; }
 

@@ -1,5 +1,4 @@
 using Glowmow.Engine.Input;
-using Raylib_cs;
 
 namespace Glowmow.Desktop.Input;
 
@@ -14,13 +13,4 @@ public static class FullscreenKeys
         key == Key.F11
         || ((key == Key.Enter || key == Key.KeypadEnter)
             && (keyboard.IsReportedHeld(Key.LeftAlt) || keyboard.IsReportedHeld(Key.RightAlt)));
-
-    /// <summary>Toggles the window when the key is the toggle; true when it was taken.</summary>
-    public static bool TakeToggle(Key key, KeyboardInput keyboard)
-    {
-        if (!IsToggle(key, keyboard))
-            return false;
-        Raylib.ToggleBorderlessWindowed();
-        return true;
-    }
 }

@@ -9,42 +9,58 @@ namespace Glowmow.Desktop.Input;
 /// comparing what was reported held with the library's current state. The engine's key codes are the
 /// library's, so a cast maps them.
 /// </summary>
-public sealed class WindowKeyboard
+public sealed class WindowKeyboard(Action toggleFullscreen)
 {
     // PERF: the keys to watch for releases, listed once instead of asking the enum every frame.
     static readonly Key[] Watched = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly Func<Key, bool> LibraryKeyUp = static k => Raylib.IsKeyUp((KeyboardKey)(int)k);
 
-    /// <summary>
-    /// A key press the host takes for itself before the game sees it (fullscreen toggles); true when
-    /// taken. The key's release is still reported, which the engine ignores for a key it never saw down.
-    /// </summary>
-    public Func<Key, KeyboardInput, bool>? Intercept { get; set; }
+    readonly Key[] pressed = new Key[64];
+
+    // The keys this window reported down: only these are released by the window, so keys pressed by
+    // a script (or a test) stay down until their own release.
+    readonly bool[] downHere = new bool[KeyboardInput.KeyCount];
 
     public void Feed(KeyboardInput keyboard, bool focused)
     {
-        if (!focused)
-        {
-            // Releases made in another window never arrive here.
-            keyboard.ReleaseAll();
-            DrainPressed();
-            return;
-        }
+        var count = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var key = (Key)code;
-            if (Intercept is { } take && take(key, keyboard))
-                continue;
-            keyboard.Press(key);
-        }
-        foreach (var key in Watched)
-            if (keyboard.IsReportedHeld(key) && Raylib.IsKeyUp((KeyboardKey)(int)key))
-                keyboard.Release(key);
+            if (count < pressed.Length)
+                pressed[count++] = (Key)code;
+        Route(keyboard, pressed.AsSpan(0, count), focused, LibraryKeyUp);
     }
 
-    static void DrainPressed()
+    /// <summary>
+    /// Reports one frame's key events: the presses in the order they came, then a release for every key
+    /// reported held that is up now. F11 and Alt+Enter toggle fullscreen and are kept from the game.
+    /// Without focus every key is let go, since releases made in another window never arrive here.
+    /// </summary>
+    public void Route(KeyboardInput keyboard, ReadOnlySpan<Key> pressedKeys, bool focused, Func<Key, bool> isUp)
     {
-        while (Raylib.GetKeyPressed() != 0)
+        if (!focused)
         {
+            keyboard.ReleaseAll();
+            Array.Clear(downHere);
+            return;
+        }
+        foreach (var key in pressedKeys)
+        {
+            if ((uint)key >= KeyboardInput.KeyCount)
+                continue;
+            if (FullscreenKeys.IsToggle(key, keyboard))
+            {
+                toggleFullscreen();
+                continue;
+            }
+            keyboard.Press(key);
+            downHere[(int)key] = true;
+        }
+        foreach (var key in Watched)
+        {
+            if (!downHere[(int)key] || !isUp(key))
+                continue;
+            downHere[(int)key] = false;
+            keyboard.Release(key);
         }
     }
 }

@@ -25,6 +25,9 @@ public sealed class Logger : IDisposable
     /// <summary>When false nothing reaches the console (tests, benchmarks).</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Lines below this level go to the file and the capture but not the console (a player's terminal stays quiet).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public string? FilePath { get; private set; }
 
     /// <summary>Set once the log file failed and was dropped; the reason went to stderr.</summary>
@@ -94,7 +97,7 @@ public sealed class Logger : IDisposable
             recent[recentNext] = line;
             recentNext = (recentNext + 1) % RecentCapacity;
             recentCount = Math.Min(recentCount + 1, RecentCapacity);
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 try
                 {

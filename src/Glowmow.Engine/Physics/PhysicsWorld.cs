@@ -23,7 +23,8 @@ namespace Glowmow.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
-    static PhysicsWorld? lastUsed;
+    // Per thread: a cache of the last lookup, which worlds on other threads must not keep evicting.
+    [ThreadStatic] static PhysicsWorld? lastUsed;
 
     readonly Jitter2.World simulation;
     readonly List<Collider> colliders = [];
@@ -45,6 +46,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Owner = owner;
         simulation = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
         simulation.NarrowPhaseFilter = contactFilter;
+        simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
     }
 
@@ -109,7 +111,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         layerFilter.Set(layerA, layerB, ignore);
-        simulation.BroadPhaseFilter = layerFilter.IsEmpty ? null : layerFilter;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => layerFilter.Ignores(layerA, layerB);
@@ -301,7 +302,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Brings static bodies in line with their transforms, bodies with teleported transforms, and every body with its colliders.</summary>
     internal void SyncColliders()
     {
-        if (!shapesDirty && syncedEpoch == Transform.ChangeEpoch)
+        var epoch = Owner.Scene.TransformEpoch;
+        if (!shapesDirty && syncedEpoch == epoch)
             return;
         shapesDirty = false;
         for (var i = 0; i < colliders.Count; i++)
@@ -311,12 +313,17 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             bodies[i].SyncPose();
             bodies[i].SyncShapes();
         }
-        syncedEpoch = Transform.ChangeEpoch;
+        syncedEpoch = Owner.Scene.TransformEpoch;
     }
 
     bool IFrameSystem.RunsAt(FramePhase phase) => phase == FramePhase.FixedStep;
 
-    void IFrameSystem.Run(FramePhase phase, Core.World world) => Step(world.Time.FixedDeltaTime);
+    void IFrameSystem.Run(FramePhase phase, Core.World world)
+    {
+        var start = Diagnostics.StepTimings.Begin();
+        Step(world.Time.FixedDeltaTime);
+        Diagnostics.StepTimings.EndPhysics(start);
+    }
 
     /// <summary>One physics step: scripted moves, the solver, transforms from bodies, then the contact and trigger callbacks.</summary>
     /// <summary>

@@ -24,7 +24,14 @@ public sealed partial class CharacterScroller : Behaviour
     const float TWO_PI = 6.2831855f;
     const string SELECTION_LAYER = "CharacterSelectionUI";
 
-    public static CharacterScroller? Instance;
+    static readonly WorldLocal<CharacterScroller> instance = new();
+
+    /// <summary>The running carousel of the current world, or none.</summary>
+    public static CharacterScroller? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>Raised with one <see cref="Character"/> whenever the shop must show that character.</summary>
     public static readonly ClientEvent EventRefreshShopCharacter = new();

@@ -4,6 +4,8 @@ using Skiddle;
 
 namespace Glowmow.Game.Tests.Characters;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class CarouselInputTests
 {
     /// <summary>Long enough for a line snap (0.3 s) to finish.</summary>
