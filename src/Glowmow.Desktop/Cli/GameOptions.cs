@@ -17,6 +17,18 @@ public sealed record GameOptions
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
 
+    /// <summary>The window mode came from <c>--windowed</c> or <c>--fullscreen</c>; otherwise the player's stored choice applies.</summary>
+    public bool WindowModeChosen { get; init; }
+
+    /// <summary>Set the saves aside (kept as a backup) and start fresh (<c>--reset-progress</c>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
+    public string? ExportIconsTo { get; init; }
+
+    /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
     public bool DeveloperTools { get; init; }
 
@@ -32,10 +44,14 @@ public sealed record GameOptions
     /// <summary>Show characters running with their blades over a partly mown field (a developer check).</summary>
     public bool CharacterShowcase { get; init; }
 
-    public Rendering.Effects.RenderQuality Quality { get; init; } = Rendering.Effects.RenderQuality.High;
+    /// <summary>The drawing quality for this run (<c>--quality</c>); none means the stored or measured choice.</summary>
+    public Engine.Rendering.QualityPreset? Quality { get; init; }
 
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
+
+    /// <summary>With <c>--bench play</c>: where to draw the frame times and their parts as a PNG (<c>--plot</c>).</summary>
+    public string? PlotPath { get; init; }
 
     /// <summary>The autopilot plays (<c>--autoplay</c>), steering through the pointer a player uses.</summary>
     public bool Autoplay { get; init; }
@@ -57,4 +73,21 @@ public sealed record GameOptions
 
     /// <summary>Play this level index instead of the stored one (<c>--level N</c>).</summary>
     public int? Level { get; init; }
+
+    /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
+    public string? RenderLevelsDir { get; init; }
+    /// <summary>Run without a window at a fixed step (<c>--headless</c>); implied by <see cref="MonkeySeed"/> and <see cref="Soak"/>.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Random input from this seed (<c>--monkey SEED</c>), headless, for <see cref="Minutes"/> of game time.</summary>
+    public ulong? MonkeySeed { get; init; }
+
+    /// <summary>Game minutes of a monkey run (<c>--minutes N</c>); ten when not given.</summary>
+    public double? Minutes { get; init; }
+
+    /// <summary>Rounds of the soak (<c>--soak ROUNDS</c>): the autopilot plays every level twice in a row per round, headless.</summary>
+    public int? Soak { get; init; }
+
+    /// <summary>With the soak, only every N-th level starting at the I-th (<c>--shard I/N</c>), so shards run side by side.</summary>
+    public (int Index, int Count)? Shard { get; init; }
 }

@@ -4,9 +4,15 @@ using Jitter2.Collision.Shapes;
 namespace Glowmow.Engine.Physics;
 
 /// <summary>
-/// Pairs of layers that never touch: their shapes are not even tested, which also keeps them out of
-/// contact and trigger callbacks. Installed on the simulation only once a pair is ignored.
+/// Pairs that are never tested: shapes on two layers that ignore each other (which also keeps them out
+/// of contact and trigger callbacks), and a trigger against the terrain's triangles.
 /// </summary>
+/// <remarks>
+/// PERF: a blade's trigger sphere sliding over the terrain mesh overlapped dozens of its triangles every
+/// step, each pair run through the full narrow phase only to be dropped as a trigger overlap: 2–3 ms a
+/// step on a 2,048-triangle level. Nothing listens for the terrain in trigger callbacks; the ground is
+/// what everything stands on, so a trigger reports the things on it instead.
+/// </remarks>
 sealed class LayerCollisionFilter : IBroadPhaseFilter
 {
     // Bit b of row a set: layers a and b ignore each other. Kept symmetric.
@@ -50,6 +56,8 @@ sealed class LayerCollisionFilter : IBroadPhaseFilter
         var cb = QueryFilter.ColliderOf(b);
         if (ca is null || cb is null || !ca.IsAlive || !cb.IsAlive)
             return true;
+        if ((ca.IsTrigger && cb is Terrain.TerrainCollider) || (cb.IsTrigger && ca is Terrain.TerrainCollider))
+            return false;
         return !Ignores(ca.GameObject.Layer, cb.GameObject.Layer);
     }
 }

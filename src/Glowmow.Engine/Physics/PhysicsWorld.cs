@@ -46,6 +46,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         Owner = owner;
         simulation = new Jitter2.World { SolveMode = SolveMode.Deterministic, SubstepCount = 1 };
         simulation.NarrowPhaseFilter = contactFilter;
+        simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
     }
 
@@ -110,7 +111,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         layerFilter.Set(layerA, layerB, ignore);
-        simulation.BroadPhaseFilter = layerFilter.IsEmpty ? null : layerFilter;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => layerFilter.Ignores(layerA, layerB);
@@ -318,7 +318,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     bool IFrameSystem.RunsAt(FramePhase phase) => phase == FramePhase.FixedStep;
 
-    void IFrameSystem.Run(FramePhase phase, Core.World world) => Step(world.Time.FixedDeltaTime);
+    void IFrameSystem.Run(FramePhase phase, Core.World world)
+    {
+        var start = Diagnostics.StepTimings.Begin();
+        Step(world.Time.FixedDeltaTime);
+        Diagnostics.StepTimings.EndPhysics(start);
+    }
 
     /// <summary>One physics step: scripted moves, the solver, transforms from bodies, then the contact and trigger callbacks.</summary>
     /// <summary>

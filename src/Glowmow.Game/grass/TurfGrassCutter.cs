@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Physics;
 using Glowmow.Engine.Timing;
 using Terrain = Glowmow.Engine.Terrain.Terrain;
@@ -94,6 +95,19 @@ public sealed class TurfGrassCutter : Behaviour
     /// surface, ends the pass.
     /// </summary>
     public void CutGrassByType()
+    {
+        StepTimings.BeginCut();
+        try
+        {
+            CutOnTerrains();
+        }
+        finally
+        {
+            StepTimings.EndCut();
+        }
+    }
+
+    void CutOnTerrains()
     {
         TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
         // Indexed, not enumerated: a cut can end the level, and code run from there may mow again.

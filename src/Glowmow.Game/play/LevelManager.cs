@@ -159,6 +159,10 @@ public sealed class LevelManager : Behaviour, IObjectPool
     /// </summary>
     public void JudgeVictory()
     {
+        // A level already won or lost keeps its outcome: a countdown running out after a hazard, or a
+        // cut (a prop mows by itself) in the frame after one, must not turn the loss into a win.
+        if (Client.Ins?.LevelModule is { IsGameEnd: true })
+            return;
         if (LevelType == LevelType.GetRewards)
         {
             Client.Ins?.LevelModule.GameEnd(GameState.Victory);

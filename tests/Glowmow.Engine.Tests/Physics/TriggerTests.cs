@@ -94,6 +94,31 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_blade_trigger_sliding_over_the_terrain_reports_what_stands_on_it_and_not_the_ground()
+    {
+        scene.AddFlatTerrain(height: 0f, fullMesh: true);
+        // Beside the path: within the blade's reach, clear of the capsule.
+        var post = scene.AddBox("post", new Vector3(12f, 1f, 11.2f), new Vector3(0.5f, 2f, 0.5f));
+        var onPost = post.GameObject.AddComponent<ContactRecorder>();
+        var character = scene.AddCharacter(new Vector3(6f, 0f, 10f));
+        var blade = new GameObject(scene.World.Scene, "blade");
+        blade.Transform.SetParent(character.Transform, keepWorld: false);
+        var reach = blade.AddComponent<SphereCollider>();
+        reach.Radius = 1.5f; // sunk into the ground: it overlaps the terrain's triangles all the way
+        reach.IsTrigger = true;
+        var onBlade = blade.AddComponent<ContactRecorder>();
+        character.GameObject.AddComponent<MoveDriver>().Direction = Vector3.UnitX;
+
+        scene.Steps(150); // 12 units, past the post
+
+        Assert.Equal(1, onPost.TriggerEnters);
+        Assert.Equal(1, onBlade.TriggerEnters);
+        Assert.Same(post, onBlade.LastTriggerOther);
+        Assert.True(character.Transform.Position.X > 15f, "the character still runs on the ground");
+        Assert.InRange(character.Transform.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_neither_touch_nor_trigger()
     {
         scene.AddFlatTerrain(height: 0f);

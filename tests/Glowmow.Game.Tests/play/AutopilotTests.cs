@@ -13,61 +13,12 @@ namespace Glowmow.Game.Tests.Play;
 
 public sealed class AutopilotTests
 {
-    internal const float Frame = 1f / 30f;
+    const float Frame = Piloted.Frame;
 
-    /// <summary>Game seconds a level may take at most; the largest shipped level takes about two minutes.</summary>
-    internal const float MaxSecondsPerLevel = 240f;
+    /// <summary>Game seconds a level may take at most.</summary>
+    const float MaxSecondsPerLevel = AutopilotLevelRun.MaxSecondsPerLevel;
 
-    /// <summary>The autopilot on the running game, with every frame's pointer press (where it went down) recorded.</summary>
-    internal sealed class Piloted : IDisposable
-    {
-        public Piloted(IReadOnlyDictionary<string, string>? stored = null, int? carouselIndex = null)
-        {
-            Flow = new FlowFixture(stored);
-            if (carouselIndex is int index)
-                Flow.Game.Store.SetInt(CharacterManager.CURRENT_CHARACTER_KEY, index);
-            Pilot = Autopilot.Install(Flow.World);
-            Pilot.LevelFinished += Finished.Add;
-            Pilot.MovedOn += Moved.Add;
-        }
-
-        public FlowFixture Flow { get; }
-        public Autopilot Pilot { get; }
-        public List<AutoplayResult> Finished { get; } = [];
-        public List<AutoplayResult> Moved { get; } = [];
-        public List<Vector2> Downs { get; } = [];
-
-        public void Step(int frames = 1)
-        {
-            var pointer = PointerInput.Of(Flow.World);
-            for (var i = 0; i < frames; i++)
-            {
-                Flow.World.Step(Frame);
-                if (pointer.Down)
-                    Downs.Add(pointer.Position);
-            }
-        }
-
-        /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
-        public bool StepUntil(Func<bool> done, float seconds)
-        {
-            for (var i = 0; i < seconds / Frame; i++)
-            {
-                if (done())
-                    return true;
-                Step();
-            }
-            return done();
-        }
-
-        public GameObject StartButton => Flow.Panel<MainPanel>().goStart!.Child("BtnGameStart");
-
-        public List<string> Warnings() => Flow.Game.Logged(Glowmow.Engine.Diagnostics.LogLevel.Warning);
-
-        public void Dispose() => Flow.Dispose();
-    }
-
-    internal static Vector2 Centre(GameObject obj) => RectTransform.Of(obj).ScreenRect.Center;
+    static Vector2 Centre(GameObject obj) => RectTransform.Of(obj).ScreenRect.Center;
 
     [Fact]
     public void It_starts_a_waiting_level_by_pressing_the_start_button_on_screen()

@@ -1,5 +1,6 @@
 using Glowmow.Desktop.Rendering.Objects;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Rendering.ImageEffects;
 using Raylib_cs;
 using EngineCamera = Glowmow.Engine.Rendering.Camera;
@@ -8,7 +9,7 @@ namespace Glowmow.Desktop.Rendering.Effects;
 
 /// <summary>
 /// Sends a frame's cameras through their image effects. When no enabled camera has an effect (or the
-/// quality is low) cameras draw straight into the window, at no extra cost. Otherwise every camera
+/// preset is low) cameras draw straight into the window, at no extra cost. Otherwise every camera
 /// of the frame draws into an HDR frame texture, so colours above white survive for the bloom; a
 /// camera with effects runs them from that texture into the other frame texture (or, for the last
 /// camera, into the window), and the next camera draws over the result.
@@ -20,7 +21,10 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     RenderTexture? screen;
     int currentFrame = -1;
 
-    public RenderQuality Quality { get; set; } = RenderQuality.High;
+    bool noFrameTextures;
+
+    /// <summary>The preset this pass draws at: the world's, read each frame, so a change shows on the next one.</summary>
+    public QualityPreset Quality => QualitySettings.For(world).Preset;
 
     /// <summary>True when the last frame went through the frame textures.</summary>
     public bool UsedEffectsLastFrame { get; private set; }
@@ -29,7 +33,7 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     {
         if (index == 0)
         {
-            UsedEffectsLastFrame = Quality == RenderQuality.High && AnyCameraHasEffects();
+            UsedEffectsLastFrame = !noFrameTextures && Quality != QualityPreset.Low && AnyCameraHasEffects();
             currentFrame = UsedEffectsLastFrame ? 0 : -1;
         }
         if (currentFrame < 0)
@@ -40,7 +44,7 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
             return;
         }
         // No frame texture can be made: draw straight to the window from now on (the device said why).
-        Quality = RenderQuality.Low;
+        noFrameTextures = true;
         UsedEffectsLastFrame = false;
         currentFrame = -1;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Terrain;
 using Raylib_cs;
 using EngineCamera = Glowmow.Engine.Rendering.Camera;
@@ -16,23 +17,42 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
 {
     readonly GrassShaders shaders;
     readonly Logger log;
-    readonly ChunkMeshBuilder builder;
+    readonly bool followsQuality;
+    ChunkMeshBuilder builder;
+    QualityPreset appliedPreset;
     readonly List<TerrainGrass> terrains = [];
     readonly Vector4[] colors = new Vector4[GrassShaders.BladeLayerColors];
     int[] visible = [];
     float[] visibleDistance = [];
     long syncedFrame = -1;
 
-    GrassRenderer(GrassShaders shaders, Logger log, GrassSettings settings, GrassLighting lighting)
+    GrassRenderer(GrassShaders shaders, Logger log, GrassSettings settings, GrassLighting lighting, bool followsQuality)
     {
         this.shaders = shaders;
         this.log = log;
         Settings = settings;
         Lighting = lighting;
         builder = new ChunkMeshBuilder(settings);
+        this.followsQuality = followsQuality;
     }
 
-    public GrassSettings Settings { get; }
+    public GrassSettings Settings { get; private set; }
+
+    /// <summary>
+    /// Draws with <paramref name="settings"/> from now on. Every terrain's meshes are made again on
+    /// its next draw: chunk size, density and levels all shape the buffers.
+    /// </summary>
+    public void ApplySettings(GrassSettings settings)
+    {
+        if (settings == Settings)
+            return;
+        Settings = settings;
+        builder = new ChunkMeshBuilder(settings);
+        foreach (var g in terrains)
+            g.Dispose();
+        terrains.Clear();
+        syncedFrame = -1;
+    }
 
     public GrassLighting Lighting { get; set; }
 
@@ -45,16 +65,28 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
     /// <summary>Blades drawn in the last camera pass.</summary>
     public int LastBladesDrawn { get; private set; }
 
-    /// <summary>Loads the shaders from <paramref name="shaderFolder"/>; none when they cannot be used (the reason is logged).</summary>
+    /// <summary>
+    /// Loads the shaders from <paramref name="shaderFolder"/>; none when they cannot be used (the reason
+    /// is logged). Without <paramref name="settings"/> the renderer follows the world's quality preset.
+    /// </summary>
     public static GrassRenderer? Create(string shaderFolder, Logger log, GrassSettings? settings = null, GrassLighting? lighting = null)
     {
         var shaders = GrassShaders.Load(shaderFolder, log);
-        return shaders is null ? null : new GrassRenderer(shaders, log, settings ?? new GrassSettings(), lighting ?? new GrassLighting());
+        return shaders is null ? null : new GrassRenderer(shaders, log, settings ?? new GrassSettings(), lighting ?? new GrassLighting(), settings is null);
     }
 
     public void Draw(EngineCamera camera)
     {
         var world = World.Current;
+        if (followsQuality)
+        {
+            var preset = QualitySettings.For(world).Preset;
+            if (preset != appliedPreset || syncedFrame < 0)
+            {
+                appliedPreset = preset;
+                ApplySettings(GrassSettings.For(preset));
+            }
+        }
         if (world.Time.FrameCount != syncedFrame)
         {
             syncedFrame = world.Time.FrameCount;

@@ -1,3 +1,5 @@
+using Glowmow.Engine.Rendering;
+
 namespace Glowmow.Desktop.Rendering.Grass;
 
 /// <summary>
@@ -40,4 +42,19 @@ public sealed record GrassSettings
     /// stops short. Stubble, small even up close, belongs to the last level.
     /// </summary>
     public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.4f, 1f), new(0.3f, 0.88f), new(0.3f, 0.76f)];
+
+    static readonly GrassSettings high = new();
+
+    // Fewer blades and a shorter reach: the ground's painted grass takes over sooner.
+    static readonly GrassSettings medium = new() { BladesPerSquareUnit = 75f, StubblePerSquareUnit = 40f, BladeRange = 17f, WidenFrom = 9f };
+
+    static readonly GrassSettings low = new() { BladesPerSquareUnit = 50f, StubblePerSquareUnit = 25f, BladeRange = 14f, WidenFrom = 7f, BladeWidth = 0.06f };
+
+    /// <summary>What each quality preset draws; the same instance each time, so a renderer can tell a change.</summary>
+    public static GrassSettings For(QualityPreset preset) => preset switch
+    {
+        QualityPreset.Low => low,
+        QualityPreset.Medium => medium,
+        _ => high,
+    };
 }

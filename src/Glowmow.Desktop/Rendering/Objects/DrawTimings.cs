@@ -38,6 +38,17 @@ public static class DrawTimings
 
     public static void Disable() => Enabled = false;
 
+    /// <summary>Waits until the GPU has done everything issued so far; nothing without a GL library to ask.</summary>
+    public static void Finish()
+    {
+        if (!resolved)
+        {
+            resolved = true;
+            finish = FindFinish();
+        }
+        finish?.Invoke();
+    }
+
     /// <summary>Starts a timed step: waits for the GPU, then reads the clock.</summary>
     public static long Begin()
     {

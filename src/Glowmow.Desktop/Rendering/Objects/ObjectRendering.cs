@@ -14,7 +14,7 @@ public sealed class ObjectRendering : IDisposable
     readonly World world;
     readonly EffectShaderLibrary shaders;
 
-    ObjectRendering(SceneRenderer renderer, World world, string assetsRoot, RenderQuality quality)
+    ObjectRendering(SceneRenderer renderer, World world, string assetsRoot)
     {
         this.renderer = renderer;
         this.world = world;
@@ -22,7 +22,7 @@ public sealed class ObjectRendering : IDisposable
         shaders = new EffectShaderLibrary(shadersRoot, world.Logger);
         Device = new RaylibGraphicsDevice(shaders, world.Logger);
         world.SetService<IGraphicsDevice>(Device);
-        Effects = new ImageEffectsPass(world, Device) { Quality = quality };
+        Effects = new ImageEffectsPass(world, Device);
         Objects = new ObjectsDrawer(world, shadersRoot, world.Logger);
         renderer.Targets = Effects;
         renderer.Add(Objects);
@@ -33,8 +33,8 @@ public sealed class ObjectRendering : IDisposable
     public ObjectsDrawer Objects { get; }
 
     /// <summary>Creates the drawers and hooks them into <paramref name="renderer"/>; needs an open window.</summary>
-    public static ObjectRendering Install(SceneRenderer renderer, World world, string assetsRoot, RenderQuality quality) =>
-        new(renderer, world, assetsRoot, quality);
+    public static ObjectRendering Install(SceneRenderer renderer, World world, string assetsRoot) =>
+        new(renderer, world, assetsRoot);
 
     public void Dispose()
     {

@@ -43,6 +43,11 @@ public sealed class LevelDefinition
 
     public Vector2[] Flowers = [];
 
+    public HazardDefinition[] Hazards = [];
+    public PickupDefinition[] Pickups = [];
+    public HiddenItemDefinition[] HiddenItems = [];
+    public PropDefinition[] Props = [];
+
     /// <summary>Normalised heights, [z, x], <see cref="HeightmapResolution"/> per side; filled by <see cref="Bake"/>.</summary>
     public float[,] Heights = new float[0, 0];
 
@@ -115,6 +120,10 @@ public sealed class LevelDefinition
             layer.Grid = new int[res, res];
         foreach (var shape in Grass)
             Paint(shape, Layers[shape.Layer].Grid);
+        // Grass under a hazard could only be mown by losing the level: a hazard owns its ground.
+        foreach (var hazard in Hazards)
+            foreach (var layer in Layers)
+                Paint(hazard.Outline, layer.Grid, 0);
         foreach (var layer in Layers)
             layer.Cells = Count(layer.Grid);
     }
@@ -136,7 +145,7 @@ public sealed class LevelDefinition
         return data;
     }
 
-    void Paint(GrassShape shape, int[,] grid)
+    void Paint(GrassShape shape, int[,] grid, int? forced = null)
     {
         var res = DetailResolution;
         // Only the cells under the shape's bounding box can change.
@@ -144,7 +153,7 @@ public sealed class LevelDefinition
         var x1 = Math.Min(res - 1, (int)MathF.Ceiling((shape.Max.X + Size.X / 2f) / Size.X * res));
         var z0 = Math.Max(0, (int)MathF.Floor((shape.Min.Y + Size.Y / 2f) / Size.Y * res));
         var z1 = Math.Min(res - 1, (int)MathF.Ceiling((shape.Max.Y + Size.Y / 2f) / Size.Y * res));
-        var value = shape.IsHole ? 0 : 1;
+        var value = forced ?? (shape.IsHole ? 0 : 1);
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
             if (shape.Contains(CellCentre(x, z)))
