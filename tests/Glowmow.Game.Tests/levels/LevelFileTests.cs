@@ -80,7 +80,7 @@ public sealed class LevelFileTests
         { "pickups", """[{ "position": [2, 2], "Time": 0 }]""", "pickups[0].Time is 0, expected 0.5 to 60" },
         { "pickups", """[{ "position": [2, 2], "Mode": "Spin" }]""", "pickups[0].Mode \"Spin\" is not Manual or AutoRotate" },
         { "pickups", """[{ "Time": 5 }]""", "pickups[0].position is missing" },
-        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time)" },
+        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time, bob, spin)" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 0 }]""", "hiddenItems[0].ID is 0, expected 1 to 6" },
         { "hiddenItems", """[{ "position": [2, 2] }]""", "hiddenItems[0].ID is missing" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 1, "Coin": -5 }]""", "hiddenItems[0].Coin is -5, expected 0 to 10000" },
