@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
     public string? ExportIconsTo { get; init; }
 
+    /// <summary>Key taps at given frames (<c>--press-keys</c>), for screenshots.</summary>
+    public Input.ScriptedKeys? PressKeys { get; init; }
+
     /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
     public bool Verbose { get; init; }
 

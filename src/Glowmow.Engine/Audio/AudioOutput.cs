@@ -48,14 +48,19 @@ public static class AudioOutput
         var folder = Path.Combine(root, AssetFolder);
         if (!Directory.Exists(folder))
             return 0;
+        // One clip per name: a second format of the same sound is not a second clip, and the earlier
+        // format in the list wins, whatever order the folder lists its files in.
+        var chosen = Directory.EnumerateFiles(folder)
+            .Select(file => (File: file, Rank: Array.IndexOf(Extensions, Path.GetExtension(file).ToLowerInvariant())))
+            .Where(f => f.Rank >= 0)
+            .GroupBy(f => Path.GetFileNameWithoutExtension(f.File), StringComparer.Ordinal)
+            .Select(g => g.MinBy(f => f.Rank).File)
+            .Order(StringComparer.Ordinal);
         var count = 0;
-        foreach (var file in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+        foreach (var file in chosen)
         {
-            if (!Extensions.Contains(Path.GetExtension(file).ToLowerInvariant()))
-                continue;
             var path = ResourcePrefix + Path.GetFileNameWithoutExtension(file);
-            // The first file of a name wins; a second format of the same clip is not a second clip.
-            if (world.Resources.Contains(path))
+            if (world.Resources.Contains(path) || !ResourceRegistry.IsSafeRelativePath(path))
                 continue;
             RegisterClip(world.Resources, path, file);
             count++;

@@ -16,5 +16,6 @@ public sealed class AutoRotateTrigger : Behaviour
             return;
         ObjectPool.DeSpawn(GameObject, false);
         Client.Ins?.LevelModule.LevelManager?.Player?.SetMoveMode(Mode, Time);
+        AudioCues.PickedUp();
     }
 }

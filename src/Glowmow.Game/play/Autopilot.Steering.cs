@@ -51,9 +51,10 @@ public sealed partial class Autopilot
             Skip(target);
             hasTarget = false;
         }
-        if (--framesToScan <= 0 || !hasTarget)
+        timeToScan -= Time.DeltaTime;
+        if (timeToScan <= 0f || !hasTarget)
         {
-            framesToScan = ScanInterval;
+            timeToScan = ScanInterval;
             int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
             var had = hasTarget;
             hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));

@@ -56,6 +56,7 @@ public sealed class HiddenItem : Behaviour
                 obj.SetActive(false);
         });
         Client.Ins?.PlayerModule.AddCoin(Coin);
+        AudioCues.HiddenItemFoundOut();
         Client.Ins?.LevelModule.LevelManager?.HiddenItems.Add(this);
         ObjectPool.Spawn(EFFECT_PATH, Transform.Position, new Vector3(-90f, 0f, 90f));
     }

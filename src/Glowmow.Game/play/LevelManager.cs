@@ -209,6 +209,7 @@ public sealed class LevelManager : Behaviour, IObjectPool
         var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), _player.Position);
         if (effect is null)
             return;
+        AudioCues.BalePopped();
         var bundlePath = string.Format("Misc/Bundle{0}", colour);
         // A level reset during the flight destroys the effect, which stops the tween without its callback.
         Tween.Move(effect, target, BUNDLE_FLIGHT_TIME).OnComplete(() =>

@@ -1,3 +1,5 @@
+using Glowmow.Engine.Core;
+
 /// <summary>
 /// Every clip the game plays, by resource path, and the one call per moment of play that sounds it.
 /// Game code names a moment here instead of a path, so the sound set can change in one file.
@@ -20,8 +22,31 @@ public static class AudioCues
 
     public static void BalePopped() => Play(BalePop);
     public static void BaleLanded() => Play(BaleLand);
-    public static void CoinCounted() => Play(CoinTick);
-    public static void CoinsCounted() => Play(CoinFinal);
+    /// <summary>Shortest time between two count-up ticks: a tick per frame would buzz rather than count.</summary>
+    public const double TickInterval = 0.07;
+
+    static double lastTick = double.NegativeInfinity;
+
+    /// <summary>
+    /// The coin counter shows <paramref name="shown"/> of <paramref name="total"/>: a tick while it counts
+    /// (no more often than <see cref="TickInterval"/>), the final coin when it arrives; nothing at 0.
+    /// </summary>
+    public static void CoinShown(int shown, int total)
+    {
+        if (shown <= 0 || !World.HasCurrent)
+            return;
+        if (shown >= total)
+        {
+            Play(CoinFinal);
+            return;
+        }
+        var now = World.Current.Time.UnscaledTime;
+        // A new world starts its clock again at 0.
+        if (now - lastTick < TickInterval && now >= lastTick)
+            return;
+        lastTick = now;
+        Play(CoinTick);
+    }
     public static void LevelWon() => Play(Victory);
     public static void LevelLost() => Play(Fail);
     public static void CharacterUnlocked() => Play(Unlock);
