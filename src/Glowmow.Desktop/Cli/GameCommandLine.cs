@@ -66,6 +66,9 @@ public sealed class GameCommandLine
     /// <summary>Packaging helper: writes the icon's PNG sizes and exits, with no window.</summary>
     public Option<string?> ExportIcons { get; } = new("--export-icons") { Description = "Write the icon in every packaged size into DIR and exit (packaging).", HelpName = "DIR", Hidden = true };
 
+    /// <summary>Developer flag: key taps at given frames, for screenshots of screens reached by keys.</summary>
+    public Option<string?> PressKeys { get; } = new("--press-keys") { Description = "Tap keys at given frames, e.g. enter@30,escape@90 (screenshots, checks).", HelpName = "KEY@FRAME,...", Hidden = true };
+
     public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
 
     public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
@@ -86,6 +89,13 @@ public sealed class GameCommandLine
     public Option<bool> AutoplayShop { get; } = new("--autoplay-shop")
     {
         Description = "With --autoplay, buy and equip the next character in the shop whenever the coins suffice.",
+    };
+
+    /// <summary>Developer flag: the autopilot drives into the nearest hazard, to see the losing path in a real window.</summary>
+    public Option<bool> AutoplayIntoHazard { get; } = new("--autoplay-into-hazard")
+    {
+        Description = "With --autoplay, drive into the nearest hazard instead of mowing (developer check of the fail panel).",
+        Hidden = true,
     };
 
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
@@ -156,7 +166,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons,
+            Autoplay, AutoplayShop, AutoplayIntoHazard, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
         foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
             Root.Options.Add(reliability);
@@ -187,6 +197,11 @@ public sealed class GameCommandLine
                 r.AddError("--frames must be at least 1.");
             return frames;
         };
+        PressKeys.Validators.Add(r =>
+        {
+            if (!Input.ScriptedKeys.TryParse(r.GetValueOrDefault<string?>(), out _, out var problem))
+                r.AddError($"--press-keys: {problem}.");
+        });
         Levels.CustomParser = r => PositiveInt(r, "--levels");
         Level.CustomParser = r => PositiveInt(r, "--level");
         Quality.CustomParser = r =>
@@ -246,6 +261,8 @@ public sealed class GameCommandLine
                 r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
+            if (r.GetResult(AutoplayIntoHazard) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--autoplay-into-hazard needs --autoplay.");
         });
     }
 
@@ -342,6 +359,7 @@ public sealed class GameCommandLine
             WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
             ResetProgress = result.GetValue(ResetProgress),
             Verbose = result.GetValue(Verbose),
+            PressKeys = Input.ScriptedKeys.TryParse(result.GetValue(PressKeys), out var keys, out _) ? keys : null,
             ExportIconsTo = result.GetValue(ExportIcons) is { } icons ? Path.GetFullPath(icons, currentDirectory) : null,
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
@@ -353,6 +371,7 @@ public sealed class GameCommandLine
             PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
+            AutoplayIntoHazard = result.GetValue(AutoplayIntoHazard),
             Fast = result.GetValue(Fast),
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),

@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
     public string? ExportIconsTo { get; init; }
 
+    /// <summary>Key taps at given frames (<c>--press-keys</c>), for screenshots.</summary>
+    public Input.ScriptedKeys? PressKeys { get; init; }
+
     /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
     public bool Verbose { get; init; }
 
@@ -58,6 +61,9 @@ public sealed record GameOptions
 
     /// <summary>With the autopilot, shop before each start (<c>--autoplay-shop</c>): buy and equip the next character when the coins suffice.</summary>
     public bool AutoplayShop { get; init; }
+
+    /// <summary>With the autopilot, drive into the nearest hazard instead of mowing (<c>--autoplay-into-hazard</c>, a developer check).</summary>
+    public bool AutoplayIntoHazard { get; init; }
 
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }

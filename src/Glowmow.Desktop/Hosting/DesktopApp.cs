@@ -160,7 +160,7 @@ public static class DesktopApp
                     if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
                         return false;
                     if (options.Autoplay)
-                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
+                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out).SeeksHazards = options.AutoplayIntoHazard;
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);

@@ -104,6 +104,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
 
         pointer.Feed(world);
         keyboard?.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
+        options.PressKeys?.Feed(FramesRun + 1, KeyboardInput.Of(world));
         var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
         // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)

@@ -17,13 +17,17 @@ public sealed class WindowKeyboard(Action toggleFullscreen)
 
     readonly Key[] pressed = new Key[64];
 
+    // The keys this window reported down: only these are released by the window, so keys pressed by
+    // a script (or a test) stay down until their own release.
+    readonly bool[] downHere = new bool[KeyboardInput.KeyCount];
+
     public void Feed(KeyboardInput keyboard, bool focused)
     {
         var count = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (count < pressed.Length)
                 pressed[count++] = (Key)code;
-        Route(keyboard, pressed.AsSpan(0, count), focused, LibraryKeyUp, toggleFullscreen);
+        Route(keyboard, pressed.AsSpan(0, count), focused, LibraryKeyUp);
     }
 
     /// <summary>
@@ -31,24 +35,32 @@ public sealed class WindowKeyboard(Action toggleFullscreen)
     /// reported held that is up now. F11 and Alt+Enter toggle fullscreen and are kept from the game.
     /// Without focus every key is let go, since releases made in another window never arrive here.
     /// </summary>
-    public static void Route(KeyboardInput keyboard, ReadOnlySpan<Key> pressedKeys, bool focused, Func<Key, bool> isUp, Action toggleFullscreen)
+    public void Route(KeyboardInput keyboard, ReadOnlySpan<Key> pressedKeys, bool focused, Func<Key, bool> isUp)
     {
         if (!focused)
         {
             keyboard.ReleaseAll();
+            Array.Clear(downHere);
             return;
         }
         foreach (var key in pressedKeys)
         {
+            if ((uint)key >= KeyboardInput.KeyCount)
+                continue;
             if (FullscreenKeys.IsToggle(key, keyboard))
             {
                 toggleFullscreen();
                 continue;
             }
             keyboard.Press(key);
+            downHere[(int)key] = true;
         }
         foreach (var key in Watched)
-            if (keyboard.IsReportedHeld(key) && isUp(key))
-                keyboard.Release(key);
+        {
+            if (!downHere[(int)key] || !isUp(key))
+                continue;
+            downHere[(int)key] = false;
+            keyboard.Release(key);
+        }
     }
 }

@@ -31,26 +31,15 @@ public static class HeadlessRun
         log.Start();
         using var signals = new ShutdownSignals();
         var clock = new ManualClock(StartUtc);
-        var world = new World(new WorldOptions
-        {
-            Logger = logger,
-            Clock = clock,
-            Store = new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger),
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-        });
+        var world = Start(dataDir, Path.Combine(AppContext.BaseDirectory, "assets"), logger, clock, options.RemoteConfigPath, options.DeveloperTools);
         var ok = true;
         try
         {
-            Telemetry.Install(world, new JsonlAnalytics(dataDir, clock, logger));
-            RemoteConfig.Install(world, RemoteConfigFile.Open(options.RemoteConfigPath, dataDir, logger));
-            world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
-            MainScene.Build(world, options.DeveloperTools);
             if (options.Level is int level)
                 AutoplayRun.StartAt(level);
             // The level loader has already said why there is nothing to play.
             if (!AutoplayRun.HasPlayableLevel())
                 return ExitCodes.Failure;
-            UIEventSystem.Install(world);
             var driver = Driver(options, output);
             long frames = 0;
             while (!driver.Done && !signals.QuitRequested && !(options.Frames is int n && frames >= n))
@@ -76,6 +65,32 @@ public static class HeadlessRun
             world.Dispose();
         }
         return ok ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>The game's world on a data folder, as a windowed run builds it, minus everything drawn.</summary>
+    public static World Start(string dataDir, string assetsRoot, Logger logger, ManualClock clock, string? remoteConfigPath = null, bool developerTools = false)
+    {
+        var world = new World(new WorldOptions
+        {
+            Logger = logger,
+            Clock = clock,
+            Store = new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger),
+            AssetsRoot = assetsRoot,
+        });
+        try
+        {
+            Telemetry.Install(world, new JsonlAnalytics(dataDir, clock, logger));
+            RemoteConfig.Install(world, RemoteConfigFile.Open(remoteConfigPath, dataDir, logger));
+            world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+            MainScene.Build(world, developerTools);
+            UIEventSystem.Install(world);
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
     }
 
     static IHeadlessDriver Driver(GameOptions options, TextWriter output)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glowmow.Engine.Animation;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.UI;
 
@@ -14,5 +15,16 @@ public static class SUtility
             return false;
         var events = World.Current.GetSystem<UIEventSystem>();
         return events?.Raycast(_screenPosition) is not null;
+    }
+
+    /// <summary>
+    /// Seconds of the first clip named <paramref name="_clip"/> in the animator's controller; 0 without
+    /// an animator, a name or a controller, or when no clip has that name.
+    /// </summary>
+    public static float Ani_GetClipLength(Animator? _animator, string? _clip)
+    {
+        if (_animator is not { IsAlive: true } || string.IsNullOrEmpty(_clip) || _animator.Controller is null)
+            return 0f;
+        return _animator.TryGetClipLength(_clip, out var length) ? length : 0f;
     }
 }

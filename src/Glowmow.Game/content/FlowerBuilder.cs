@@ -20,6 +20,7 @@ public static class FlowerBuilder
     public const float OPEN_PITCH = -12f;
     public const float BLOOM_TIME = 1.2f;
     public const float STEM_HEIGHT = 0.7f;
+    public const float SIZE = 1.7f;
 
     static readonly Color[] PetalColours =
     [
@@ -75,6 +76,8 @@ public static class FlowerBuilder
     {
         var root = LevelBuilder.Child(parent, name, position);
         root.Transform.LocalEulerAngles = new Vector3(0f, index * 47f % 360f, 0f);
+        // Knee-high to the characters, so a won lawn's flowers read from the end view.
+        root.Transform.LocalScale = new Vector3(SIZE);
         CharacterBodyBuilder.Part(root, "Stem", MeshShape.Cylinder(0.035f, STEM_HEIGHT, 8), Stem, new Vector3(0f, STEM_HEIGHT / 2f, 0f));
         foreach (var (y, side) in (ReadOnlySpan<(float, float)>)[(0.25f, 1f), (0.4f, -1f)])
         {

@@ -55,23 +55,35 @@ public static class HazardBuilder
                 break;
             default:
                 var rough = Roughen(ring, index);
-                Part(obj, "Boulder", OutlineMesh.Slab(rough, -0.2f, lift + hazard.Height, 0.3f), Rock);
+                Part(obj, "Boulder", OutlineMesh.Slab(rough, -0.2f, lift + hazard.Height, 0.38f), Rock);
                 Solid(obj, ring, -0.5f, lift + hazard.Height);
                 break;
         }
         obj.AddComponent<FailArea>();
     }
 
-    /// <summary>Pushes every other corner in a little, so a rock's outline reads as broken stone rather than a cut shape.</summary>
-    static Vector2[] Roughen(Vector2[] ring, int seed)
+    /// <summary>
+    /// Splits long sides and pulls the corners in by varying amounts, so a rock's outline reads as
+    /// broken stone rather than the rectangle or polygon it was drawn as.
+    /// </summary>
+    static Vector2[] Roughen(Vector2[] outline, int seed)
     {
+        var ring = new List<Vector2>();
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var pieces = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(a, b) / 0.6f), 1, 8);
+            for (var k = 0; k < pieces; k++)
+                ring.Add(Vector2.Lerp(a, b, k / (float)pieces));
+        }
         var mid = Vector2.Zero;
         foreach (var p in ring)
-            mid += p / ring.Length;
-        var rough = new Vector2[ring.Length];
-        for (var i = 0; i < ring.Length; i++)
+            mid += p / ring.Count;
+        var rough = new Vector2[ring.Count];
+        for (var i = 0; i < ring.Count; i++)
         {
-            var k = 0.88f + 0.12f * MathF.Abs(MathF.Sin((i + 1) * 2.39996f + seed));
+            var k = 0.86f + 0.14f * MathF.Abs(MathF.Sin((i + 1) * 2.39996f + seed));
             rough[i] = mid + (ring[i] - mid) * k;
         }
         return rough;

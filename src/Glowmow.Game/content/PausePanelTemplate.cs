@@ -13,9 +13,9 @@ namespace Glowmow.Game.Content;
 /// </summary>
 public static class PausePanelTemplate
 {
-    public static readonly Vector2 CardSize = new(900f, 1640f);
+    public static readonly Vector2 CardSize = new(900f, 1800f);
     public static readonly Vector2 RowSize = new(720f, 120f);
-    public const float ROW_STEP = 146f;
+    public const float ROW_STEP = 140f;
     const float FIRST_ROW = -250f;
 
     public static void Register(ResourceRegistry resources) =>
@@ -36,6 +36,12 @@ public static class PausePanelTemplate
         var row = 0;
         var resume = Row(menu, ref row, "BtnResume", "RESUME", UiStyle.Mint, UiStyle.MintEdge, panel.BtnResume);
         resume.GameObject.AddComponent<MainButton>();
+        var sound = Row(menu, ref row, "BtnSound", "SOUND: ON", UiStyle.Sun, UiStyle.SunEdge, panel.BtnSound);
+        panel.txtSound = Label(sound);
+        panel.sliMusic = SliderRow(menu, ref row, "Music", "Music volume");
+        panel.sliMusic.OnValueChanged.AddListener(panel.OnMusicVolume);
+        panel.sliSound = SliderRow(menu, ref row, "Effects", "Effects volume");
+        panel.sliSound.OnValueChanged.AddListener(panel.OnSoundVolume);
         var quality = Row(menu, ref row, "BtnQuality", "QUALITY: HIGH", UiStyle.Grape, UiStyle.GrapeEdge, panel.BtnQuality);
         panel.txtQuality = Label(quality);
         var full = Row(menu, ref row, "BtnFullscreen", "FULLSCREEN: OFF", UiStyle.Sky, UiStyle.SkyEdge, panel.BtnFullscreen);
@@ -78,7 +84,8 @@ public static class PausePanelTemplate
         var handleArea = UiBuild.Node(track, "Handle Slide Area");
         UiBuild.Stretch(handleArea);
         var handle = UiBuild.Image(handleArea, "Handle", UiSprites.Circle, UiStyle.MintEdge, raycast: true);
-        UiBuild.Place(handle.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(64f));
+        // The slider stretches the handle over the track's height; the size adds to that.
+        UiBuild.Place(handle.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 24f));
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;

@@ -7,7 +7,7 @@ namespace Glowmow.Game.Content;
 
 /// <summary>
 /// A level's pick-ups and hidden items as objects. A pick-up is a glowing ring standing over a pair of
-/// crossed blades, turning slowly; a hidden item is a small gold token low in the grass with a gem
+/// crossed blades, floating and turning; a hidden item is a small gold token low in the grass, stirring and turning, with a gem
 /// whose shape and colour tell its kind. Both are trigger spheres on the default layer.
 /// </summary>
 public static class PickupBuilder
@@ -47,7 +47,9 @@ public static class PickupBuilder
         sphere.IsTrigger = true;
 
         var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
-        look.AddComponent<Rotate>();
+        // Each floats and turns on its own random delay, so neighbours never move in step.
+        MotionBuilder.AddBob(look, pickup.Bob);
+        MotionBuilder.AddSpin(look, pickup.Spin);
         var glow = CharacterBodyBuilder.Glow(new Color(0.35f, 0.95f, 1f), 1.6f);
         var ring = CharacterBodyBuilder.Part(look, "Ring", MeshShape.Torus(0.55f, 0.07f, 32, 8), glow, Vector3.Zero);
         ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -75,7 +77,8 @@ public static class PickupBuilder
         sphere.IsTrigger = true;
 
         var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
-        look.AddComponent<Rotate>();
+        MotionBuilder.AddBob(look, item.Bob);
+        MotionBuilder.AddSpin(look, item.Spin);
         var token = CharacterBodyBuilder.Part(look, "Token", MeshShape.Cylinder(0.32f, 0.08f, 24), Gold, Vector3.Zero);
         token.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var colour = GemColours[(item.ID - 1) % GemColours.Length];

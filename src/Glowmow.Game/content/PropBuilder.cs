@@ -128,8 +128,8 @@ public static class PropBuilder
         disc.Transform.LocalScale = new Vector3(prop.Radius * 2f, 1f, prop.Radius * 2f);
         var glow = new Color(0.3f, 1f, 0.75f);
         CharacterBodyBuilder.Part(disc, "Glow", MeshShape.Cylinder(0.5f, 0.03f, 40),
-            new Material { Name = "MowerGlow", BaseColor = glow, EmissionColor = glow, EmissionIntensity = 0.35f, Transparent = true }, Vector3.Zero);
-        CharacterBodyBuilder.Part(disc, "Edge", MeshShape.Torus(0.5f, 0.015f, 48, 6), CharacterBodyBuilder.Glow(glow, 2f), new Vector3(0f, 0.02f, 0f));
+            new Material { Name = "MowerGlow", BaseColor = new Color(glow.R, glow.G, glow.B, 0.4f), EmissionColor = glow, EmissionIntensity = 0.15f, Transparent = true }, Vector3.Zero);
+        CharacterBodyBuilder.Part(disc, "Edge", MeshShape.Torus(0.5f, 0.015f, 48, 6), CharacterBodyBuilder.Glow(glow, 0.9f), new Vector3(0f, 0.02f, 0f));
         CharacterBodyBuilder.Part(obj, "Core", MeshShape.Sphere(0.28f, 20, 12), CharacterBodyBuilder.Glow(new Color(0.85f, 1f, 0.95f), 1.8f), new Vector3(0f, 0.9f, 0f));
         CharacterBodyBuilder.Part(obj, "Beam", MeshShape.Cylinder(0.05f, 0.8f, 10), CharacterBodyBuilder.Glow(glow, 1.5f), new Vector3(0f, 0.5f, 0f));
 

@@ -10,13 +10,13 @@ using GameInput = Glowmow.Engine.Input.Input;
 /// The panels without a mouse: Tab (Shift+Tab backwards) moves a visible focus ring over the buttons a
 /// player can reach, Enter or Space presses the focused button or, with none focused, the main button of
 /// the panels in front (START, NEXT, RETRY, RESUME), and Left/Right turn the carousel one model while the
-/// shop is open. A pointer press hides the ring again.
+/// shop is open (or move a focused slider). A pointer press hides the ring again.
 /// </summary>
 public sealed class KeyboardNavigator : Behaviour
 {
     // PERF: reused every frame a key asks for the reachable buttons.
     readonly List<GameObject> reachable = [];
-    readonly List<Button> found = [];
+    readonly List<Behaviour> found = [];
     GameObject? focused;
     FocusRing? ring;
 
@@ -33,9 +33,9 @@ public sealed class KeyboardNavigator : Behaviour
         if (GameInput.KeyDown(Key.Enter) || GameInput.KeyDown(Key.KeypadEnter) || GameInput.KeyDown(Key.Space))
             PressFocusedOrMain();
         if (GameInput.KeyDown(Key.Left))
-            TurnCarousel(-1);
+            Step(-1);
         if (GameInput.KeyDown(Key.Right))
-            TurnCarousel(1);
+            Step(1);
     }
 
     protected override void LateUpdate()
@@ -99,7 +99,7 @@ public sealed class KeyboardNavigator : Behaviour
             found.Clear();
             panel.GameObject.GetComponentsInChildren(false, found);
             foreach (var b in found)
-                if (b.IsActiveAndEnabled && b.Interactable)
+                if (b is Button { IsActiveAndEnabled: true, Interactable: true } or Slider { IsActiveAndEnabled: true, Interactable: true })
                     into.Add(b.GameObject);
             if (CoversBelow(panel.GameObject))
                 break;
@@ -116,6 +116,17 @@ public sealed class KeyboardNavigator : Behaviour
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Left/Right: a focused slider moves a tenth of its range; otherwise the carousel turns.</summary>
+    void Step(int step)
+    {
+        if (Focused?.GetComponent<Slider>() is { Interactable: true } slider)
+        {
+            slider.Value += step * (slider.MaxValue - slider.MinValue) * 0.1f;
+            return;
+        }
+        TurnCarousel(step);
     }
 
     static void TurnCarousel(int step)

@@ -5,11 +5,13 @@ using GameInput = Glowmow.Engine.Input.Input;
 /// <summary>
 /// Opens and closes the pause menu: Esc or P toggles it, the HUD's pause button opens it, and so does the
 /// window losing focus when the player keeps that option on. There is no pausing on the victory and fail
-/// panels, where nothing runs, nor before the first panel is up.
+/// panels, where nothing runs, nor before the first panel is up. The sound is held silent while the menu
+/// is open or the window is minimised.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
     bool wasFocused = true;
+    bool muted;
 
     /// <summary>The open pause panel, if any.</summary>
     public static PausePanel? Open => UIManager.Ins?.UIStack is { Count: > 0 } stack && stack.Peek() is PausePanel { IsAlive: true } p ? p : null;
@@ -33,6 +35,18 @@ public sealed class PauseMenu : Behaviour
     {
         if (IsPaused)
             UIManager.Ins?.ClosePanel();
+    }
+
+    protected override void LateUpdate() => HoldAudio(GameObject.Scene.World.Screen.Minimised);
+
+    // Silent while the menu is open or the window is minimised, whichever ends last; nothing is stored.
+    void HoldAudio(bool minimised)
+    {
+        var mute = minimised || IsPaused;
+        if (mute == muted || AudioManager.Ins is not { } audio)
+            return;
+        muted = mute;
+        audio.SetSuspended(mute);
     }
 
     protected override void Update()

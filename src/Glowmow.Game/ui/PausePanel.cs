@@ -21,6 +21,9 @@ public sealed class PausePanel : UIBase
         "Left / Right: choose a mower    Tab: next button\n" +
         "Esc / P: pause    F11 / Alt+Enter: fullscreen";
 
+    public Text? txtSound;
+    public Slider? sliMusic;
+    public Slider? sliSound;
     public Text? txtQuality;
     public Text? txtFullscreen;
     public Text? txtFocusPause;
@@ -34,6 +37,7 @@ public sealed class PausePanel : UIBase
 
     float resumeScale = 1f;
     bool closed;
+    bool shownAudioOn;
 
     /// <summary>The scale that closing the menu will put back.</summary>
     public float ResumeScale => resumeScale;
@@ -67,7 +71,13 @@ public sealed class PausePanel : UIBase
     // Whoever changes the scale while the menu is open (the app being shown again) decides what resuming
     // restores, but the game stays frozen until then. Checked twice a frame so a change made in Update
     // is undone before the next frame's time is measured.
-    protected override void Update() => HoldFrozen();
+    protected override void Update()
+    {
+        HoldFrozen();
+        // The M key flips the switch while the menu is open too.
+        if (AudioManager.Ins is { } audio && audio.IsAudioOn != shownAudioOn)
+            Refresh();
+    }
 
     protected override void LateUpdate() => HoldFrozen();
 
@@ -90,6 +100,25 @@ public sealed class PausePanel : UIBase
         window.SetFullscreen(next);
         GameSettings.Fullscreen = next;
         Refresh();
+    }
+
+    public void BtnSound()
+    {
+        if (AudioManager.Ins is { } audio)
+            audio.IsAudioOn = !audio.IsAudioOn;
+        Refresh();
+    }
+
+    public void OnMusicVolume(float volume)
+    {
+        if (AudioManager.Ins is { } audio)
+            audio.MusicVolume = volume;
+    }
+
+    public void OnSoundVolume(float volume)
+    {
+        if (AudioManager.Ins is { } audio)
+            audio.SoundVolume = volume;
     }
 
     /// <summary>Steps through the drawing presets, low, medium, high and round again.</summary>
@@ -126,6 +155,14 @@ public sealed class PausePanel : UIBase
     /// <summary>Brings every label in line with the settings.</summary>
     public void Refresh()
     {
+        if (AudioManager.Ins is { } audio)
+        {
+            shownAudioOn = audio.IsAudioOn;
+            if (txtSound is { IsAlive: true } sound)
+                sound.Value = shownAudioOn ? "SOUND: ON" : "SOUND: OFF";
+            sliMusic?.SetValueWithoutNotify(audio.MusicVolume);
+            sliSound?.SetValueWithoutNotify(audio.SoundVolume);
+        }
         if (txtQuality is { IsAlive: true } quality)
             quality.Value = "QUALITY: " + QualitySettings.Name(QualitySettings.For(GameObject.Scene.World).Preset).ToUpperInvariant();
         if (txtFullscreen is { IsAlive: true } full)

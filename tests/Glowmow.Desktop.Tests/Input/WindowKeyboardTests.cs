@@ -12,6 +12,9 @@ public sealed class WindowKeyboardTests : IDisposable
     readonly World world = new(new WorldOptions { Logger = Logger.Silent(), Clock = new ManualClock(new DateTime(2026, 1, 1)) });
     readonly HashSet<Key> down = [];
     int toggles;
+    readonly WindowKeyboard window;
+
+    public WindowKeyboardTests() => window = new WindowKeyboard(() => toggles++);
 
     public void Dispose() => world.Dispose();
 
@@ -20,7 +23,7 @@ public sealed class WindowKeyboardTests : IDisposable
     /// <summary>One frame: <paramref name="pressed"/> in the library's queue, <see cref="down"/> the keys still down at its end.</summary>
     void Frame(bool focused = true, params Key[] pressed)
     {
-        WindowKeyboard.Route(Keys, pressed, focused, k => !down.Contains(k), () => toggles++);
+        window.Route(Keys, pressed, focused, k => !down.Contains(k));
         world.Step(1f / 60f);
     }
 
@@ -76,5 +79,17 @@ public sealed class WindowKeyboardTests : IDisposable
         // The release happens in another window and never arrives.
         Frame(focused: false);
         Assert.True(Keys.IsUp(Key.W));
+    }
+
+    [Fact]
+    public void A_key_held_by_a_script_is_not_released_by_the_window_that_never_saw_it()
+    {
+        Keys.Press(Key.S);
+        Frame();
+        Frame();
+        Assert.True(Keys.IsHeld(Key.S));
+        Keys.Release(Key.S);
+        Frame();
+        Assert.True(Keys.IsUp(Key.S));
     }
 }

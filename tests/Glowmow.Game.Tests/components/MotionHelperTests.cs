@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClientVento;
+using Glowmow.Engine.Animation;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Mathematics;
 using Glowmow.Engine.Physics;
@@ -195,4 +196,46 @@ public sealed class MotionHelperTests : IDisposable
         Assert.True(SUtility.UI_IsPointerOverElement(new Vector2(270f, 480f)));
         Assert.False(SUtility.UI_IsPointerOverElement(new Vector2(10f, 10f)));
     }
+}
+
+public sealed class ClipLengthTests : IDisposable
+{
+    readonly GameFixture f = new(buildScene: false);
+
+    public void Dispose() => f.Dispose();
+
+    Animator Animator(bool withController)
+    {
+        var animator = new GameObject(f.World.Scene, "Flower").AddComponent<Animator>();
+        if (!withController)
+            return animator;
+        var track = new AnimationTrack("", TransformProperty.LocalScale,
+            new TrackKey(0f, Vector3.Zero), new TrackKey(1.5f, Vector3.One));
+        var longer = new AnimationTrack("", TransformProperty.LocalScale,
+            new TrackKey(0f, Vector3.Zero), new TrackKey(4f, Vector3.One));
+        animator.Controller = new AnimatorController("Bloom")
+            .AddState(new AnimatorState("Closed", new AnimationClip("Closed", false)))
+            .AddState(new AnimatorState("Open", new AnimationClip("Open", false, track)))
+            .AddState(new AnimatorState("OpenAgain", new AnimationClip("Open", false, longer)));
+        return animator;
+    }
+
+    [Fact]
+    public void The_first_clip_of_that_name_gives_its_length()
+    {
+        Assert.Equal(1.5f, SUtility.Ani_GetClipLength(Animator(withController: true), "Open"));
+        Assert.Equal(0f, SUtility.Ani_GetClipLength(Animator(withController: true), "Closed"));
+    }
+
+    [Theory]
+    [InlineData(true, "Wilt")]
+    [InlineData(true, "open")]
+    [InlineData(true, "")]
+    [InlineData(true, null)]
+    [InlineData(false, "Open")]
+    public void A_missing_clip_name_or_controller_gives_0(bool withController, string? clip) =>
+        Assert.Equal(0f, SUtility.Ani_GetClipLength(Animator(withController), clip));
+
+    [Fact]
+    public void No_animator_gives_0() => Assert.Equal(0f, SUtility.Ani_GetClipLength(null, "Open"));
 }

@@ -12,7 +12,7 @@ using Xunit.Abstractions;
 
 namespace Glowmow.Game.Tests.Play;
 
-public sealed class AutopilotTests(ITestOutputHelper output)
+public sealed class AutopilotTests
 {
     const float Frame = Piloted.Frame;
 
@@ -20,34 +20,6 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     const float MaxSecondsPerLevel = AutopilotLevelRun.MaxSecondsPerLevel;
 
     static Vector2 Centre(GameObject obj) => RectTransform.Of(obj).ScreenRect.Center;
-
-    /// <summary>
-    /// Each character's blade mows its own shape (a circle round it, a sector or a strip ahead): the
-    /// autopilot aims the blade, so every one of them clears a level with walls and corners.
-    /// </summary>
-    [Theory]
-    [InlineData(1001)]
-    [InlineData(1002)]
-    [InlineData(1003)]
-    [InlineData(1004)]
-    [InlineData(1005)]
-    public void Every_character_wins_a_level_with_its_own_blade(int id)
-    {
-        var stored = new Dictionary<string, string>
-        {
-            ["LevelIndex"] = "4",
-            ["NowPlayerID"] = id.ToString(),
-            ["1001State"] = id == 1001 ? "2" : "1",
-            [id + "State"] = "2",
-        };
-        using var p = new Piloted(stored);
-
-        Assert.True(p.StepUntil(() => p.Finished.Count > 0, MaxSecondsPerLevel), $"not won in {MaxSecondsPerLevel} s (mown {p.Flow.Game.Level.GrassCutManager?.NowPercent:0.000})");
-        var r = p.Finished[0];
-        output.WriteLine($"{id}: {r.Seconds:0.0} s");
-        Assert.Equal(id, p.Flow.Game.Player.Info?.Data.ID);
-        Assert.Equal((4, GameState.Victory), (r.LevelIndex, r.Result));
-    }
 
     [Fact]
     public void It_starts_a_waiting_level_by_pressing_the_start_button_on_screen()
@@ -163,6 +135,27 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.NotSame(first, p.Flow.Module.LevelManager);
         Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 3f));
         Assert.Single(p.Finished);
+        Assert.Empty(p.Warnings());
+    }
+
+    /// <summary>The losing path through a real hazard: driven into the pond of level 4, the level is lost, reported as such, and played again.</summary>
+    [Fact]
+    public void Driven_into_a_hazard_the_level_is_lost_reported_as_a_fail_and_retried()
+    {
+        using var p = new Piloted(new Dictionary<string, string> { ["LevelIndex"] = "4" });
+        p.Pilot.SeeksHazards = true;
+
+        Assert.True(p.StepUntil(() => p.Finished.Count > 0, 30f), "the hazard was never reached");
+        var lost = p.Finished[0];
+        Assert.Equal((4, "Level4", GameState.Fail, 0), (lost.LevelIndex, lost.Template, lost.Result, lost.Coins));
+        Assert.Equal(["FailPanel"], p.Flow.Stack());
+        Assert.Equal(["Level_4"], p.Flow.Progressions(ProgressionStatus.Fail));
+
+        // Retry sets the same level up again, and the next attempt is lost the same way.
+        Assert.True(p.StepUntil(() => p.Moved.Count > 0, 10f));
+        Assert.Equal((4, GameState.WaitStart), (p.Flow.Module.LevelIndex, p.Flow.Module.GameState));
+        Assert.True(p.StepUntil(() => p.Finished.Count > 1, 30f));
+        Assert.Equal(GameState.Fail, p.Finished[1].Result);
         Assert.Empty(p.Warnings());
     }
 

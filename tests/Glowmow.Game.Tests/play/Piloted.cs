@@ -29,6 +29,9 @@ sealed class Piloted : IDisposable
     public List<AutoplayResult> Moved { get; } = [];
     public List<Vector2> Downs { get; } = [];
 
+    /// <summary>Called after every frame, to watch the play as it happens.</summary>
+    public Action? AfterStep { get; set; }
+
     public void Step(int frames = 1)
     {
         var pointer = PointerInput.Of(Flow.World);
@@ -37,6 +40,7 @@ sealed class Piloted : IDisposable
             Flow.World.Step(Frame);
             if (pointer.Down)
                 Downs.Add(pointer.Position);
+            AfterStep?.Invoke();
         }
     }
 

@@ -68,8 +68,8 @@ public class KeyboardPlayTests
         var navigator = f.World.Scene.Find("KeyboardControls")!.GetComponent<KeyboardNavigator>()!;
         var reachable = new List<GameObject>();
         navigator.CollectReachable(reachable);
-        // Headless there is no window: RESUME, QUALITY and PAUSE WHEN AWAY; nothing under the dim.
-        Assert.Equal(["BtnResume", "BtnQuality", "BtnFocusPause"], reachable.Select(b => b.Name));
+        // Headless there is no window, so no fullscreen, reset or quit; nothing under the dim.
+        Assert.Equal(["BtnResume", "BtnSound", "Track", "Track", "BtnQuality", "BtnFocusPause"], reachable.Select(b => b.Name));
 
         var seen = new List<string>();
         for (var i = 0; i < reachable.Count + 1; i++)
@@ -85,7 +85,7 @@ public class KeyboardPlayTests
             Assert.True(ringRect.XMin < button.XMin && ringRect.XMax > button.XMax && ringRect.YMin < button.YMin && ringRect.YMax > button.YMax,
                 $"ring {ringRect} does not surround {button}");
         }
-        Assert.Equal(["BtnResume", "BtnQuality", "BtnFocusPause", "BtnResume"], seen);
+        Assert.Equal(["BtnResume", "BtnSound", "Track", "Track", "BtnQuality", "BtnFocusPause", "BtnResume"], seen);
 
         KeyboardInput.Of(f.World).Press(Key.LeftShift);
         KeyboardInput.Of(f.World).Tap(Key.Tab);
@@ -97,6 +97,19 @@ public class KeyboardPlayTests
         f.Step();
         Assert.False(GameSettings.PauseOnFocusLoss);
         Assert.True(PauseMenu.IsPaused);
+
+        // On a slider, Left and Right move it by a tenth.
+        KeyboardInput.Of(f.World).Press(Key.LeftShift);
+        for (var i = 0; i < 3; i++)
+        {
+            KeyboardInput.Of(f.World).Tap(Key.Tab);
+            f.Step();
+        }
+        KeyboardInput.Of(f.World).Release(Key.LeftShift);
+        Assert.Equal("Music", navigator.Focused!.Transform.Parent!.GameObject.Name);
+        KeyboardInput.Of(f.World).Tap(Key.Left);
+        f.Step();
+        Assert.Equal(0.9f, AudioManager.Ins!.MusicVolume, 3);
 
         // A pointer press hides the ring.
         PointerInput.Of(f.World).Feed(new Vector2(5f, 5f), true);

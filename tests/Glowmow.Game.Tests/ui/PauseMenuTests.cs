@@ -195,6 +195,57 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void The_sound_switch_and_volume_sliders_change_the_stored_audio_settings()
+    {
+        using var f = Playing();
+        PauseMenu.Pause();
+        f.Step();
+        var panel = PauseMenu.Open!;
+        var audio = AudioManager.Ins!;
+        Assert.Equal("SOUND: ON", panel.txtSound!.Value);
+        Assert.Equal(1f, panel.sliMusic!.Value);
+
+        f.Tap(panel.GameObject.Child("BtnSound"));
+        Assert.False(audio.IsAudioOn);
+        Assert.Equal("False", f.Game.Store.GetString(AudioManager.IsAudioOnKey));
+        Assert.Equal("SOUND: OFF", panel.txtSound.Value);
+
+        panel.sliMusic.Value = 0.25f;
+        panel.sliSound!.Value = 0.5f;
+        Assert.Equal(0.25f, audio.MusicVolume, 3);
+        Assert.Equal(0.5f, audio.SoundVolume, 3);
+        Assert.Equal(0.25f, float.Parse(f.Game.Store.GetString(AudioManager.MusicVolumeKey), System.Globalization.CultureInfo.InvariantCulture), 3);
+
+        // M flips the switch behind the menu; the label follows.
+        Key(f, Engine.Input.Key.M);
+        Assert.True(audio.IsAudioOn);
+        Assert.Equal("SOUND: ON", panel.txtSound.Value);
+    }
+
+    [Fact]
+    public void The_sound_is_held_silent_while_paused_or_minimised_whichever_ends_last()
+    {
+        using var f = Playing();
+        var audio = AudioManager.Ins!;
+        PauseMenu.Pause();
+        f.Step();
+        Assert.True(audio.IsSuspended);
+
+        f.World.Screen.Minimised = true;
+        f.Step();
+        PauseMenu.Resume();
+        f.Step();
+        Assert.True(audio.IsSuspended);
+
+        f.World.Screen.Minimised = false;
+        f.Step();
+        Assert.False(audio.IsSuspended);
+        // The suspension stores nothing: the switch is still on.
+        Assert.True(audio.IsAudioOn);
+        Assert.Equal("", f.Game.Store.GetString(AudioManager.IsAudioOnKey));
+    }
+
+    [Fact]
     public void Reset_asks_first_and_Esc_backs_out_of_the_question_without_resuming()
     {
         using var f = Playing();

@@ -12,7 +12,7 @@ namespace Glowmow.Desktop.Rendering.Effects;
 /// preset is low) cameras draw straight into the window, at no extra cost. Otherwise every camera
 /// of the frame draws into an HDR frame texture, so colours above white survive for the bloom; a
 /// camera with effects runs them from that texture into the other frame texture (or, for the last
-/// camera, into the window), and the next camera draws over the result.
+/// camera with effects, into the window), and the next camera draws over the result.
 /// </summary>
 public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) : ICameraTargets, IDisposable
 {
@@ -20,6 +20,7 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     readonly RenderTexture?[] frames = new RenderTexture?[2];
     RenderTexture? screen;
     int currentFrame = -1;
+    int lastWithEffects = -1;
 
     bool noFrameTextures;
 
@@ -33,7 +34,8 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     {
         if (index == 0)
         {
-            UsedEffectsLastFrame = !noFrameTextures && Quality != QualityPreset.Low && AnyCameraHasEffects();
+            lastWithEffects = noFrameTextures || Quality == QualityPreset.Low ? -1 : LastCameraWithEffects();
+            UsedEffectsLastFrame = lastWithEffects >= 0;
             currentFrame = UsedEffectsLastFrame ? 0 : -1;
         }
         if (currentFrame < 0)
@@ -51,7 +53,9 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
 
     public void EndCamera(EngineCamera camera, int index, int count)
     {
-        var last = index == count - 1;
+        // PERF: cameras after the last one with effects (the interface's) draw straight into the
+        // window: on a software renderer a frame texture they drew into cost one more full-window copy.
+        var last = index == count - 1 || index == lastWithEffects;
         if (currentFrame >= 0)
         {
             Raylib.EndTextureMode();
@@ -71,17 +75,17 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
                 currentFrame = -1;
             }
         }
-        if (last)
+        if (index == count - 1)
             RenderTexturePool.For(world).EndFrame();
     }
 
-    bool AnyCameraHasEffects()
+    int LastCameraWithEffects()
     {
         var cameras = EngineCamera.AllEnabled;
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = cameras.Count - 1; i >= 0; i--)
             if (chain.Collect(cameras[i]) > 0)
-                return true;
-        return false;
+                return i;
+        return -1;
     }
 
     /// <summary>Frame texture <paramref name="i"/> at the window's current size, remade when the window was resized.</summary>

@@ -9,4 +9,6 @@ public sealed class HiddenItemDefinition
     public int Coin;
     public int ID;
     public bool IsABtest;
+    public MotionDefinition Bob = MotionDefinition.ItemBob;
+    public MotionDefinition Spin = MotionDefinition.ItemSpin;
 }

@@ -17,6 +17,18 @@ static partial class LevelLimits
     public const float MIN_CYCLE = 0.2f;
     public const float MAX_CYCLE = 60f;
 
+    /// <summary>Seconds a curve animator may wait before it starts.</summary>
+    public const float MAX_DELAY = 60f;
+
+    /// <summary>Curve time per second: faster than this is a blur.</summary>
+    public const float MAX_CURVE_SPEED = 20f;
+
+    /// <summary>A bob's reach in world units: further and the object leaves the spot a player sees it at.</summary>
+    public const float MAX_BOB = 2f;
+
+    /// <summary>Degrees a spin may sweep at curve value 1 (four whole turns).</summary>
+    public const float MAX_SPIN = 1440f;
+
     static readonly Dictionary<string, Range> Ranges = new(StringComparer.Ordinal)
     {
         ["terrain.size[]"] = new(8f, 200f),
@@ -40,6 +52,25 @@ static partial class LevelLimits
         ["pickups[].Time"] = new(0.5f, 60f),
         ["hiddenItems[].Coin"] = new(0f, 10_000f, true),
         ["hiddenItems[].ID"] = new(1f, EndPanelTemplates.HIDDEN_ITEM_KINDS, true),
+        // Curve animators on pick-ups and hidden items ("bob" moves, "spin" turns).
+        ["pickups[].bob.DelayTime"] = new(0f, MAX_DELAY),
+        ["pickups[].bob.RandomTime"] = new(0f, MAX_DELAY),
+        ["pickups[].bob.Speed"] = new(0f, MAX_CURVE_SPEED),
+        ["pickups[].bob.MaxDistance"] = new(0f, MAX_BOB),
+        ["pickups[].spin.DelayTime"] = new(0f, MAX_DELAY),
+        ["pickups[].spin.RandomTime"] = new(0f, MAX_DELAY),
+        ["pickups[].spin.Speed"] = new(0f, MAX_CURVE_SPEED),
+        ["pickups[].spin.MaxAngle"] = new(0f, MAX_SPIN),
+        ["hiddenItems[].bob.DelayTime"] = new(0f, MAX_DELAY),
+        ["hiddenItems[].bob.RandomTime"] = new(0f, MAX_DELAY),
+        ["hiddenItems[].bob.Speed"] = new(0f, MAX_CURVE_SPEED),
+        ["hiddenItems[].bob.MaxDistance"] = new(0f, MAX_BOB),
+        ["hiddenItems[].spin.DelayTime"] = new(0f, MAX_DELAY),
+        ["hiddenItems[].spin.RandomTime"] = new(0f, MAX_DELAY),
+        ["hiddenItems[].spin.Speed"] = new(0f, MAX_CURVE_SPEED),
+        ["hiddenItems[].spin.MaxAngle"] = new(0f, MAX_SPIN),
+        ["endCamera.look.Range"] = new(0f, 50f),
+        ["endCamera.look.Sensitivity"] = new(1f, 200f),
         ["props[].yaw"] = new(-360f, 360f),
         ["props[].LoopTime"] = new(MIN_CYCLE, MAX_CYCLE),
         ["props[].CycleTime"] = new(MIN_CYCLE, MAX_CYCLE),
@@ -65,6 +96,15 @@ static partial class LevelLimits
         ["hazards[].shape"] = ["rect", "circle", "polygon"],
         ["pickups[].Mode"] = Enum.GetNames<MoveMode>(),
         ["props[].kind"] = ["spinner", "swinger", "pulser", "mower"],
+        ["endCamera.look.FreezeAxis"] = Enum.GetNames<ClientVento.CameraSlideFreezeAxis>(),
+        ["pickups[].bob.Dir"] = ["Forward", "Reverse"],
+        ["pickups[].bob.Axis"] = ["X", "Y", "Z"],
+        ["pickups[].spin.Dir"] = ["Forward", "Reverse"],
+        ["pickups[].spin.Axis"] = ["X", "Y", "Z"],
+        ["hiddenItems[].bob.Dir"] = ["Forward", "Reverse"],
+        ["hiddenItems[].bob.Axis"] = ["X", "Y", "Z"],
+        ["hiddenItems[].spin.Dir"] = ["Forward", "Reverse"],
+        ["hiddenItems[].spin.Axis"] = ["X", "Y", "Z"],
     };
 
     /// <summary>"grass[2].radius" → "grass[].radius".</summary>

@@ -48,6 +48,8 @@ public static partial class LevelParser
                 Position = Clear(_level, Vec2(item.position, at + "position"), at + "position"),
                 Mode = Enum(item.Mode, at + "Mode", MoveMode.AutoRotate),
                 Time = Number(item.Time, at + "Time", 5f),
+                Bob = Motion(item.bob, at + "bob", MotionDefinition.PickupBob, spin: false),
+                Spin = Motion(item.spin, at + "spin", MotionDefinition.PickupSpin, spin: true),
             };
         }).ToArray();
     }
@@ -67,6 +69,8 @@ public static partial class LevelParser
                 // The kind picks the item's icon; there is no icon for kind 0, so it must be given.
                 ID = Int(item.ID, at + "ID"),
                 IsABtest = item.IsABtest ?? false,
+                Bob = Motion(item.bob, at + "bob", MotionDefinition.ItemBob, spin: false),
+                Spin = Motion(item.spin, at + "spin", MotionDefinition.ItemSpin, spin: true),
             };
         }).ToArray();
     }

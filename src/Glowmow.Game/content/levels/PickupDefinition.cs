@@ -8,4 +8,6 @@ public sealed class PickupDefinition
     public Vector2 Position;
     public MoveMode Mode = MoveMode.AutoRotate;
     public float Time = 5f;
+    public MotionDefinition Bob = MotionDefinition.PickupBob;
+    public MotionDefinition Spin = MotionDefinition.PickupSpin;
 }

@@ -86,6 +86,15 @@ public sealed class BornEntry
 public sealed class EndCameraEntry
 {
     public float[]? position { get; set; }
+    public LookEntry? look { get; set; }
+}
+
+/// <summary>Dragging to look around the end view after a win.</summary>
+public sealed class LookEntry
+{
+    public float? Range { get; set; }
+    public float? Sensitivity { get; set; }
+    public string? FreezeAxis { get; set; }
 }
 
 public sealed class WallsEntry
@@ -112,6 +121,8 @@ public sealed class PickupEntry
     public float[]? position { get; set; }
     public string? Mode { get; set; }
     public float? Time { get; set; }
+    public MotionEntry? bob { get; set; }
+    public MotionEntry? spin { get; set; }
 }
 
 public sealed class HiddenItemEntry
@@ -120,6 +131,25 @@ public sealed class HiddenItemEntry
     public int? Coin { get; set; }
     public int? ID { get; set; }
     public bool? IsABtest { get; set; }
+    public MotionEntry? bob { get; set; }
+    public MotionEntry? spin { get; set; }
+}
+
+/// <summary>
+/// A curve animator on a pick-up or hidden item: a bob (TranslateAni, <see cref="MaxDistance"/>) or a
+/// spin (RotateAni, <see cref="MaxAngle"/>); the curve is read by the engine's curve reader.
+/// </summary>
+public sealed class MotionEntry
+{
+    public float? DelayTime { get; set; }
+    public float? RandomTime { get; set; }
+    public bool? IsFrameRandom { get; set; }
+    public float? Speed { get; set; }
+    public float? MaxDistance { get; set; }
+    public float? MaxAngle { get; set; }
+    public string? Dir { get; set; }
+    public string? Axis { get; set; }
+    public System.Text.Json.JsonElement? Curve { get; set; }
 }
 
 /// <summary>An animated prop; which members may appear depends on <see cref="kind"/> and on its cycle's name.</summary>
