@@ -91,6 +91,13 @@ public sealed class GameCommandLine
         Description = "With --autoplay, buy and equip the next character in the shop whenever the coins suffice.",
     };
 
+    /// <summary>Developer flag: the autopilot drives into the nearest hazard, to see the losing path in a real window.</summary>
+    public Option<bool> AutoplayIntoHazard { get; } = new("--autoplay-into-hazard")
+    {
+        Description = "With --autoplay, drive into the nearest hazard instead of mowing (developer check of the fail panel).",
+        Hidden = true,
+    };
+
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
 
     public Option<bool> FixedStep { get; } = new("--fixed-step")
@@ -159,7 +166,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
             Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
+            Autoplay, AutoplayShop, AutoplayIntoHazard, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
         foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
             Root.Options.Add(reliability);
@@ -254,6 +261,8 @@ public sealed class GameCommandLine
                 r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
+            if (r.GetResult(AutoplayIntoHazard) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--autoplay-into-hazard needs --autoplay.");
         });
     }
 
@@ -362,6 +371,7 @@ public sealed class GameCommandLine
             PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
+            AutoplayIntoHazard = result.GetValue(AutoplayIntoHazard),
             Fast = result.GetValue(Fast),
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),

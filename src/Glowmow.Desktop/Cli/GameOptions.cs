@@ -62,6 +62,9 @@ public sealed record GameOptions
     /// <summary>With the autopilot, shop before each start (<c>--autoplay-shop</c>): buy and equip the next character when the coins suffice.</summary>
     public bool AutoplayShop { get; init; }
 
+    /// <summary>With the autopilot, drive into the nearest hazard instead of mowing (<c>--autoplay-into-hazard</c>, a developer check).</summary>
+    public bool AutoplayIntoHazard { get; init; }
+
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }
 

@@ -165,7 +165,7 @@ public static class DesktopApp
                         return false;
                     if (options.Autoplay)
                     {
-                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
+                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out).SeeksHazards = options.AutoplayIntoHazard;
                         if (world.Scene.Find("KeyboardControls")?.GetComponent<PauseMenu>() is { } pause)
                             pause.FollowFocus = false;
                     }

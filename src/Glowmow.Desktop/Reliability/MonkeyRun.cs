@@ -7,7 +7,8 @@ namespace Glowmow.Desktop.Reliability;
 /// <summary>
 /// <c>--monkey SEED --minutes N</c>: the monkey plays for N minutes of game time at a fixed step while the
 /// invariants are checked each frame. Passes when nothing broke an invariant, nothing logged an
-/// unexpected error, the heap grew less than 10 % after the first level and the object counts stayed
+/// unexpected error, the heap grew less than 10 % after the first level (measured at each fresh set-up
+/// of the level the run began on, to which it returns after every finished level) and the object counts stayed
 /// bounded (the highest count of the second half of the run within 10 % of the first half's).
 /// </summary>
 public sealed class MonkeyRun(ulong seed, double minutes, float step) : IHeadlessDriver
@@ -22,10 +23,15 @@ public sealed class MonkeyRun(ulong seed, double minutes, float step) : IHeadles
     readonly long totalFrames = (long)Math.Ceiling(minutes * 60.0 / step);
     long frames;
     long memoryStart = -1;
+    long memoryWarm = -1;
     double nextCensus = CensusEvery;
     int finishedLevels;
     GameState lastState;
     readonly List<SceneCensus> samples = [];
+    int? startLevel;
+    int? resetTo;
+    long memoryLast = -1;
+    bool measure;
 
     public bool Done => frames >= totalFrames;
 
@@ -33,19 +39,50 @@ public sealed class MonkeyRun(ulong seed, double minutes, float step) : IHeadles
 
     public GameInvariants Invariants => invariants;
 
-    public void BeforeStep(World world) => monkey.BeforeStep(world);
+    public void BeforeStep(World world)
+    {
+        startLevel ??= Client.Ins?.LevelModule?.LevelIndex;
+        if (resetTo is int level)
+        {
+            resetTo = null;
+            Hosting.AutoplayRun.StartAt(level);
+            invariants.Rebase(world);
+            measure = true;
+        }
+        monkey.BeforeStep(world);
+    }
 
     public void AfterStep(World world)
     {
         frames++;
         invariants.Check(world);
-        var state = Client.Ins?.LevelModule?.GameState ?? GameState.None;
+        var module = Client.Ins?.LevelModule;
+        var state = module?.GameState ?? GameState.None;
         if (state != lastState && state is GameState.Victory or GameState.Fail)
             finishedLevels++;
+        if (state != lastState && state == GameState.WaitStart && finishedLevels > 0 && module is not null)
+        {
+            if (module.LevelIndex != startLevel)
+            {
+                // Back to the level the run began on, so memory is compared like with like (each level
+                // keeps its decoration meshes once built); the soak is what visits every level.
+                resetTo = startLevel;
+            }
+            else
+                measure = true;
+        }
+        if (measure && resetTo is null)
+        {
+            // A fresh set-up of the same level: what a leak would make grow.
+            measure = false;
+            var now = MemoryProbe.Measure();
+            if (memoryStart < 0)
+                memoryStart = now;
+            memoryLast = now;
+        }
         lastState = state;
-        // After the first level, or a minute in when the monkey finishes none: the game has warmed up.
-        if (memoryStart < 0 && (finishedLevels > 0 || world.Time.UnscaledTime >= 60.0))
-            memoryStart = MemoryProbe.Measure();
+        if (memoryWarm < 0 && world.Time.UnscaledTime >= 60.0)
+            memoryWarm = MemoryProbe.Measure();
         if (world.Time.UnscaledTime >= nextCensus)
         {
             nextCensus += CensusEvery;
@@ -57,9 +94,10 @@ public sealed class MonkeyRun(ulong seed, double minutes, float step) : IHeadles
 
     public bool Finish(World world, RunLog log, TextWriter output)
     {
+        // Without a finished level the whole run is one level: its first minute against its end.
+        var memoryEnd = memoryLast >= 0 ? memoryLast : MemoryProbe.Measure();
         if (memoryStart < 0)
-            memoryStart = MemoryProbe.Measure();
-        var memoryEnd = MemoryProbe.Measure();
+            memoryStart = memoryWarm >= 0 ? memoryWarm : memoryEnd;
         var growth = (memoryEnd - memoryStart) / (double)memoryStart;
         var half = samples.Count / 2;
         var firstMax = samples.Take(half).Select(c => c.Objects + c.PoolIdle).DefaultIfEmpty(0).Max();

@@ -31,6 +31,7 @@ public sealed class SoakRun : IHeadlessDriver
     bool measureAfterStep;
     double playStarted;
     long memoryStart = -1;
+    long memoryAfterFirstRound = -1;
     bool done;
 
     public SoakRun(int rounds, IEnumerable<int> levels)
@@ -122,6 +123,8 @@ public sealed class SoakRun : IHeadlessDriver
         if (++position >= levels.Count)
         {
             position = 0;
+            if (memoryAfterFirstRound < 0)
+                memoryAfterFirstRound = MemoryProbe.Measure();
             if (++round >= rounds)
             {
                 done = true;
@@ -143,8 +146,12 @@ public sealed class SoakRun : IHeadlessDriver
         if (memoryStart < 0)
             memoryStart = memoryEnd;
         var hash = StateHash.Of(world);
+        // Every level has been visited once after the first round; later rounds must add nothing.
+        var laterGrowth = rounds > 1 && memoryAfterFirstRound > 0 ? (memoryEnd - memoryAfterFirstRound) / (double)memoryAfterFirstRound : 0;
+        if (laterGrowth >= MonkeyRun.MaxMemoryGrowth)
+            Problem($"the heap grew {laterGrowth * 100:0.0}% between the end of the first round and the end");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak rounds={rounds} levels={string.Join(',', levels)} plays={plays} won={won} game-seconds={world.Time.Time:0} violations={invariants.ViolationCount} errors={log.ErrorCount} warnings={log.WarningCount} memory-start={MemoryProbe.Mb(memoryStart)} memory-end={MemoryProbe.Mb(memoryEnd)} hash={hash}"));
+            $"soak rounds={rounds} levels={string.Join(',', levels)} plays={plays} won={won} game-seconds={world.Time.Time:0} violations={invariants.ViolationCount} errors={log.ErrorCount} warnings={log.WarningCount} memory-start={MemoryProbe.Mb(memoryStart)} memory-end={MemoryProbe.Mb(memoryEnd)} memory-after-round-1={MemoryProbe.Mb(Math.Max(memoryAfterFirstRound, 0))} hash={hash}"));
         foreach (var p in problems)
             output.WriteLine("soak problem: " + p);
         foreach (var v in invariants.Violations)

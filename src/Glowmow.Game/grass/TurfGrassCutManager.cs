@@ -49,7 +49,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
     internal readonly Dictionary<int, List<Vector3>> effectsPos = [];
 
     /// <summary>World positions of the cells mown by the latest cut call.</summary>
-    internal readonly List<Vector3> grassCutPosList = [];
+    // PERF: sized for a large blade's cut up front, so that play never grows it (a swept cut is several calls a frame).
+    internal readonly List<Vector3> grassCutPosList = new(1024);
 
     /// <summary>What one cut call works on, set up by <see cref="BeginCut"/>.</summary>
     struct CutFrame

@@ -98,6 +98,10 @@ public sealed class LevelFileTests
         { "props", """[{ "kind": "spinner", "position": [5, 0], "length": 4 }]""", "props[0] reaches 4 from [5, 0], past the field's edge (x within ±8, z within ±8)" },
         { "props", """[{ "kind": "spinner", "position": [0, -4], "length": 3, "hazard": true }]""", "props[0] sweeps over born.position: the character would lose where it starts" },
         { "props", """[{ "kind": "pulser", "position": [0, 0], "LoopTime": 2, "speed": 3 }]""", "props[0].speed is not a known field (expected kind, position, yaw, LoopTime, CycleTime, IsPause, HalfAngle, ScalePower, Scale, radius, length, size, hazard)" },
+        { "hazards", "{}", "hazards is {}, expected a list" },
+        { "props", "[5]", "props[0] is 5, expected an object" },
+        { "pickups", """[{ "position": [1, 1], "Time": "5" }]""", "pickups[0].Time is \"5\", expected a number 0.5 to 60" },
+        { "hiddenItems", """[{ "position": [1, 1], "ID": 1.5 }]""", "hiddenItems[0].ID is 1.5, expected a whole number 1 to 6" },
         { "flowers[0]", "null", "flowers[0] is null, expected two numbers [x, z]" },
         { "grass[0]", "null", "grass[0] is null, expected an object" },
     };
