@@ -141,7 +141,11 @@ public static class DesktopApp
                 // The interface is portrait; the 3D view fills a landscape window and keeps to a
                 // phone-shaped view (with bars) only in a window narrower than a phone.
                 world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
-                using var host = new GameHost(world, options, font, signals) { WidensLandscape = true };
+                // The developer showcases keep the plain letterbox they were made to check.
+                using var host = new GameHost(world, options, font, signals)
+                {
+                    WidensLandscape = !options.UiShowcase && !options.Showcase && !options.CharacterShowcase,
+                };
                 world.SetService<IWindowCommands>(host.Commands);
                 if (!options.WindowModeChosen && DesktopWindowCommands.StoredFullscreen(world) is bool full && full != host.Commands.IsFullscreen)
                     host.Commands.SetFullscreen(full);
@@ -160,7 +164,11 @@ public static class DesktopApp
                     if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
                         return false;
                     if (options.Autoplay)
+                    {
                         AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out).SeeksHazards = options.AutoplayIntoHazard;
+                        if (world.Scene.Find("KeyboardControls")?.GetComponent<PauseMenu>() is { } pause)
+                            pause.FollowFocus = false;
+                    }
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);
