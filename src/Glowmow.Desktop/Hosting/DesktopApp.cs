@@ -23,6 +23,10 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        if (options.Bench == BenchNames.Startup)
+            return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
+        if (options.Bench == BenchNames.BareWindow)
+            return StartupBench.RunBareWindow(Console.Out);
         var dataDir = DataFolder.ResolveForProcess(options.DataDir);
         try
         {
@@ -34,6 +38,9 @@ public static class DesktopApp
             return ExitCodes.Failure;
         }
 
+        // PERF: the interface's pictures are painted while the window and the fonts are set up.
+        if (options.Bench is null or BenchNames.Play)
+            UiTextures.StartPainting();
         var logger = new Logger();
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);

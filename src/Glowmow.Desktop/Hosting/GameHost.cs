@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Input;
 using Glowmow.Desktop.Rendering;
@@ -109,6 +110,11 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         }
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
         Raylib.EndDrawing();
+        if (FramesRun == 0 && options.MarkFirstFrame)
+        {
+            Console.Out.WriteLine(StartupBench.Marker);
+            Console.Out.Flush();
+        }
         FramesRun++;
         return saved;
     }
