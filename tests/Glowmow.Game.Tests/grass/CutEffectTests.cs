@@ -92,7 +92,7 @@ public class CutEffectTests
 
         level.Game.Step(1, 0.25f);
         Assert.Equal(0, level.ActiveEffects());
-        Assert.Equal(16, level.Manager.m_GrassCutEffectCache.m_GrassCutEffectCache[0].Count);
+        Assert.Equal(TurfGrassCutManager.WarmEffectInstances, level.Manager.m_GrassCutEffectCache.m_GrassCutEffectCache[0].Count);
     }
 
     [Theory]
@@ -132,7 +132,8 @@ public class CutEffectTests
         level.Manager.effectsPos[1] = [.. Enumerable.Repeat(Vector3.Zero, 20)];
         level.Game.Step();
         Assert.Equal(20, level.ActiveEffects());
-        Assert.Equal(2 * 16 + 4, level.LiveEffects());
+        // The pools made at the start hold all twenty: none had to grow.
+        Assert.Equal(2 * TurfGrassCutManager.WarmEffectInstances, level.LiveEffects());
 
         level.Manager.Enabled = false;
         level.Game.Step();
