@@ -95,10 +95,12 @@ public class GameCommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--windowed --fullscreen", "cannot be used together")]
     [InlineData("--no-such-flag", "--no-such-flag")]
-    [InlineData("--window-size 1280", "--window-size needs WIDTHxHEIGHT")]
-    [InlineData("--window-size 1280x-720", "--window-size needs WIDTHxHEIGHT")]
-    [InlineData("--window-size 50x50", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--resolution 1280", "--resolution needs WIDTHxHEIGHT")]
+    [InlineData("--resolution 1280x-720", "--resolution needs WIDTHxHEIGHT")]
+    [InlineData("--resolution 50x50", "--resolution needs WIDTHxHEIGHT")]
     [InlineData("--window-size wide", "--window-size needs WIDTHxHEIGHT")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high, not 'ultra'")]
+    [InlineData("--bench walls", "--bench must be one of:")]
     [InlineData("--bench walls", "walls")]
     [InlineData("--bench", "--bench")]
     [InlineData("--quality ultra", "--quality needs low, medium or high")]
@@ -123,6 +125,39 @@ public class GameCommandLineTests
     }
 
     [Theory]
+    [InlineData("--quality ultra", "--quality needs low, medium or high")]
+    [InlineData("--resolution big", "--resolution needs WIDTHxHEIGHT")]
+    [InlineData("--frames", "--frames")]
+    public void A_bad_flag_prints_one_line_naming_it_and_no_help(string line, string expected)
+    {
+        var error = new StringWriter();
+        var output = new StringWriter();
+        var code = Cli().Invoke(line.Split(' '), _ => 0, output, error);
+        Assert.Equal(ExitCodes.Failure, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+        Assert.DoesNotContain("Type", lines[0]);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Resolution_reset_and_verbose_are_read_and_the_window_mode_is_only_chosen_when_asked()
+    {
+        var cli = Cli();
+        var options = cli.Read(cli.Parse(["--resolution", "1280x720", "--reset-progress", "--verbose"]));
+        Assert.Equal((1280, 720), options.WindowSize);
+        Assert.True(options.ResetProgress);
+        Assert.True(options.Verbose);
+        Assert.False(options.WindowModeChosen);
+        Assert.True(cli.Read(cli.Parse(["--windowed"])).WindowModeChosen);
+        Assert.True(cli.Read(cli.Parse(["--fullscreen"])).WindowModeChosen);
+        var plain = cli.Read(cli.Parse([]));
+        Assert.False(plain.ResetProgress);
+        Assert.False(plain.Verbose);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("--version")]
     public void Help_and_version_print_and_exit_0_without_starting_the_game(string flag)
@@ -134,7 +169,7 @@ public class GameCommandLineTests
         Assert.False(started);
         Assert.NotEmpty(output.ToString().Trim());
         if (flag == "--help")
-            foreach (var listed in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--bench", "--version" })
+            foreach (var listed in new[] { "--frames", "--screenshot", "--data-dir", "--windowed", "--fullscreen", "--bench", "--version", "--resolution", "--reset-progress", "--verbose" })
                 Assert.Contains(listed, output.ToString());
     }
 

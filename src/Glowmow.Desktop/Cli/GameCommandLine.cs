@@ -61,8 +61,20 @@ public sealed class GameCommandLine
     /// <summary>Developer flag: shows a sample interface instead of the game, to check how UI draws.</summary>
     public Option<bool> UiShowcase { get; } = new("--ui-showcase") { Description = "Show a sample interface instead of the game (developer check).", Hidden = true };
 
-    /// <summary>Developer flag: opens the window at a given size, e.g. landscape to see the letterbox.</summary>
-    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Open the window at WxH points (developer check).", HelpName = "WxH", Hidden = true };
+    public Option<string?> Resolution { get; } = new("--resolution") { Description = "Open the window at WxH points, e.g. 1280x720 (a landscape window shows the field across its whole width).", HelpName = "WxH" };
+
+    /// <summary>The older developer name of <see cref="Resolution"/>, still read so existing scripts keep working.</summary>
+    public Option<string?> WindowSize { get; } = new("--window-size") { Description = "Old name of --resolution.", HelpName = "WxH", Hidden = true };
+
+    /// <summary>Packaging helper: writes the icon's PNG sizes and exits, with no window.</summary>
+    public Option<string?> ExportIcons { get; } = new("--export-icons") { Description = "Write the icon in every packaged size into DIR and exit (packaging).", HelpName = "DIR", Hidden = true };
+
+    /// <summary>Developer flag: key taps at given frames, for screenshots of screens reached by keys.</summary>
+    public Option<string?> PressKeys { get; } = new("--press-keys") { Description = "Tap keys at given frames, e.g. enter@30,escape@90 (screenshots, checks).", HelpName = "KEY@FRAME,...", Hidden = true };
+
+    public Option<bool> ResetProgress { get; } = new("--reset-progress") { Description = "Start again from level 1; the old saves are kept beside the new ones as a backup." };
+
+    public Option<bool> Verbose { get; } = new("--verbose") { Description = "Print info lines on the console too (they always go to the log file)." };
 
     /// <summary>Developer flag: a character running with its glowing blades over a partly mown field.</summary>
     public Option<bool> CharacterShowcase { get; } = new("--character-showcase") { Description = "Show a character running over a partly mown field (developer check).", Hidden = true };
@@ -80,6 +92,13 @@ public sealed class GameCommandLine
     public Option<bool> AutoplayShop { get; } = new("--autoplay-shop")
     {
         Description = "With --autoplay, buy and equip the next character in the shop whenever the coins suffice.",
+    };
+
+    /// <summary>Developer flag: the autopilot drives into the nearest hazard, to see the losing path in a real window.</summary>
+    public Option<bool> AutoplayIntoHazard { get; } = new("--autoplay-into-hazard")
+    {
+        Description = "With --autoplay, drive into the nearest hazard instead of mowing (developer check of the fail panel).",
+        Hidden = true,
     };
 
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
@@ -101,6 +120,46 @@ public sealed class GameCommandLine
         HelpName = "N",
     };
 
+    public Option<string?> RenderLevels { get; } = new("--render-levels")
+    {
+        Description = "Draw every level from above into DIR (level1.png, ...), print one summary line per level and exit.",
+        HelpName = "DIR",
+    };
+
+    public Option<bool> Headless { get; } = new("--headless")
+    {
+        Description = "Run without a window at a fixed 1/60 s step (checks and long runs).",
+        Hidden = true,
+    };
+
+    public Option<ulong?> Monkey { get; } = new("--monkey")
+    {
+        Description = "Random taps, drags, keys, focus losses, minimising and resizes from SEED, headless; prints one result line.",
+        HelpName = "SEED",
+        Hidden = true,
+    };
+
+    public Option<double?> Minutes { get; } = new("--minutes")
+    {
+        Description = "With --monkey, game minutes to play (default 10).",
+        HelpName = "N",
+        Hidden = true,
+    };
+
+    public Option<int?> Soak { get; } = new("--soak")
+    {
+        Description = "The autopilot plays every level twice in a row, ROUNDS times, headless; prints one result line.",
+        HelpName = "ROUNDS",
+        Hidden = true,
+    };
+
+    public Option<string?> Shard { get; } = new("--shard")
+    {
+        Description = "With --soak, play only every N-th level starting at the I-th.",
+        HelpName = "I/N",
+        Hidden = true,
+    };
+
     public RootCommand Root { get; }
 
     /// <param name="currentDirectory">Relative paths on the command line are resolved against this folder.</param>
@@ -109,10 +168,23 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot, MarkFirstFrame,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot, MarkFirstFrame,
+            Autoplay, AutoplayShop, AutoplayIntoHazard, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
-        Bench.AcceptOnlyFromAmong(BenchNames.All);
+        foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
+            Root.Options.Add(reliability);
+        Soak.CustomParser = r => PositiveInt(r, "--soak");
+        Minutes.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is not (> 0 and <= 24 * 60))
+                r.AddError("--minutes must be more than 0 and at most a day.");
+        });
+        Shard.Validators.Add(r =>
+        {
+            if (!TryParseShard(r.GetValueOrDefault<string?>(), out _, out _))
+                r.AddError($"--shard needs I/N with 1 <= I <= N, not '{r.GetValueOrDefault<string?>()}'.");
+        });
+        Bench.CustomParser = r => OneOf(r, "--bench", BenchNames.All);
 
         // A parser of our own rather than a validator: a validator would read the value through the
         // default conversion, which throws on a word instead of reporting it.
@@ -128,6 +200,11 @@ public sealed class GameCommandLine
                 r.AddError("--frames must be at least 1.");
             return frames;
         };
+        PressKeys.Validators.Add(r =>
+        {
+            if (!Input.ScriptedKeys.TryParse(r.GetValueOrDefault<string?>(), out _, out var problem))
+                r.AddError($"--press-keys: {problem}.");
+        });
         Levels.CustomParser = r => PositiveInt(r, "--levels");
         Level.CustomParser = r => PositiveInt(r, "--level");
         Quality.CustomParser = r =>
@@ -162,12 +239,21 @@ public sealed class GameCommandLine
             if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--plot must name a .png file.");
         });
-        WindowSize.Validators.Add(r =>
+        RenderLevels.Validators.Add(r =>
         {
-            var text = r.GetValueOrDefault<string?>();
-            if (!TryParseSize(text, out _, out _))
-                r.AddError($"--window-size needs WIDTHxHEIGHT of at least 100x100, not '{text}'.");
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--render-levels needs a folder.");
+            else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--render-levels names an invalid path.");
         });
+        foreach (var (option, flag) in new[] { (Resolution, "--resolution"), (WindowSize, "--window-size") })
+            option.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (!TryParseSize(text, out _, out _))
+                    r.AddError($"{flag} needs WIDTHxHEIGHT between 100x100 and 16384x16384, e.g. 1280x720; not '{text}'.");
+            });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(Windowed) is { Implicit: false } && r.GetResult(Fullscreen) is { Implicit: false })
@@ -178,7 +264,20 @@ public sealed class GameCommandLine
                 r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
+            if (r.GetResult(AutoplayIntoHazard) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--autoplay-into-hazard needs --autoplay.");
         });
+    }
+
+    /// <summary>The token when it is one of <paramref name="allowed"/> (any letter case); otherwise an error that lists them.</summary>
+    static string? OneOf(ArgumentResult r, string flag, IReadOnlyList<string> allowed)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        foreach (var name in allowed)
+            if (string.Equals(name, token, StringComparison.OrdinalIgnoreCase))
+                return name;
+        r.AddError($"{flag} must be one of: {string.Join(", ", allowed)}; not '{token}'.");
+        return null;
     }
 
     static int? PositiveInt(ArgumentResult r, string flag)
@@ -192,6 +291,17 @@ public sealed class GameCommandLine
         if (value < 1)
             r.AddError($"{flag} must be at least 1.");
         return value;
+    }
+
+    /// <summary>Reads "2/4" (1 &lt;= I &lt;= N).</summary>
+    public static bool TryParseShard(string? text, out int index, out int count)
+    {
+        index = count = 0;
+        var parts = (text ?? "").Split('/');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out index)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out count)
+            && index >= 1 && index <= count;
     }
 
     /// <summary>Reads "1280x720" (at least 100 and at most 16384 on each side).</summary>
@@ -213,13 +323,23 @@ public sealed class GameCommandLine
     /// </summary>
     public int Invoke(IReadOnlyList<string> args, Func<GameOptions, int> runGame, TextWriter? output = null, TextWriter? error = null)
     {
+        var parsed = Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line per mistake, naming the flag; the full help would bury it.
+            var err = error ?? Console.Error;
+            foreach (var e in parsed.Errors)
+                err.WriteLine($"glowmow: {e.Message} (see --help)");
+            return ExitCodes.Failure;
+        }
         Root.SetAction(result => runGame(Read(result)));
-        var configuration = new InvocationConfiguration();
+        // Errors are the crash handler's: it writes a report into the data folder's log.
+        var configuration = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
         if (output is not null)
             configuration.Output = output;
         if (error is not null)
             configuration.Error = error;
-        return Parse(args).Invoke(configuration);
+        return parsed.Invoke(configuration);
     }
 
     /// <summary>The options of a parse that has no errors.</summary>
@@ -230,6 +350,7 @@ public sealed class GameCommandLine
         var screenshot = result.GetValue(Screenshot);
         var dataDir = result.GetValue(DataDir);
         var remoteConfig = result.GetValue(RemoteConfig);
+        var renderLevels = result.GetValue(RenderLevels);
         var plot = result.GetValue(Plot);
         return new GameOptions
         {
@@ -238,9 +359,14 @@ public sealed class GameCommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot, currentDirectory),
             DataDir = dataDir is null ? null : Path.GetFullPath(dataDir, currentDirectory),
             WindowMode = result.GetValue(Fullscreen) ? WindowMode.BorderlessFullscreen : WindowMode.Windowed,
+            WindowModeChosen = result.GetResult(Fullscreen) is { Implicit: false } || result.GetResult(Windowed) is { Implicit: false },
+            ResetProgress = result.GetValue(ResetProgress),
+            Verbose = result.GetValue(Verbose),
+            PressKeys = Input.ScriptedKeys.TryParse(result.GetValue(PressKeys), out var keys, out _) ? keys : null,
+            ExportIconsTo = result.GetValue(ExportIcons) is { } icons ? Path.GetFullPath(icons, currentDirectory) : null,
             DeveloperTools = result.GetValue(DevTools),
             UiShowcase = result.GetValue(UiShowcase),
-            WindowSize = TryParseSize(result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
+            WindowSize = TryParseSize(result.GetValue(Resolution) ?? result.GetValue(WindowSize), out var w, out var h) ? (w, h) : null,
             Showcase = result.GetValue(Showcase),
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
@@ -249,10 +375,17 @@ public sealed class GameCommandLine
             PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
+            AutoplayIntoHazard = result.GetValue(AutoplayIntoHazard),
             Fast = result.GetValue(Fast),
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),
             Level = result.GetValue(Level),
+            RenderLevelsDir = renderLevels is null ? null : Path.GetFullPath(renderLevels, currentDirectory),
+            Headless = result.GetValue(Headless) || result.GetValue(Monkey) is not null || result.GetValue(Soak) is not null,
+            MonkeySeed = result.GetValue(Monkey),
+            Minutes = result.GetValue(Minutes),
+            Soak = result.GetValue(Soak),
+            Shard = TryParseShard(result.GetValue(Shard), out var shardIndex, out var shardCount) ? (shardIndex, shardCount) : null,
         };
     }
 }

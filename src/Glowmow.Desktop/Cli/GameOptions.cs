@@ -17,6 +17,21 @@ public sealed record GameOptions
 
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
 
+    /// <summary>The window mode came from <c>--windowed</c> or <c>--fullscreen</c>; otherwise the player's stored choice applies.</summary>
+    public bool WindowModeChosen { get; init; }
+
+    /// <summary>Set the saves aside (kept as a backup) and start fresh (<c>--reset-progress</c>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Write the icon's PNG sizes here and exit (<c>--export-icons</c>, packaging).</summary>
+    public string? ExportIconsTo { get; init; }
+
+    /// <summary>Key taps at given frames (<c>--press-keys</c>), for screenshots.</summary>
+    public Input.ScriptedKeys? PressKeys { get; init; }
+
+    /// <summary>Info lines reach the console too (<c>--verbose</c>); otherwise only the log file has them.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Adds the developer test panels and the frame-rate overlay (<c>--dev-tools</c>); never on for players.</summary>
     public bool DeveloperTools { get; init; }
 
@@ -50,6 +65,9 @@ public sealed record GameOptions
     /// <summary>With the autopilot, shop before each start (<c>--autoplay-shop</c>): buy and equip the next character when the coins suffice.</summary>
     public bool AutoplayShop { get; init; }
 
+    /// <summary>With the autopilot, drive into the nearest hazard instead of mowing (<c>--autoplay-into-hazard</c>, a developer check).</summary>
+    public bool AutoplayIntoHazard { get; init; }
+
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }
 
@@ -64,4 +82,21 @@ public sealed record GameOptions
 
     /// <summary>Play this level index instead of the stored one (<c>--level N</c>).</summary>
     public int? Level { get; init; }
+
+    /// <summary>Draw every level from above into this folder and exit (<c>--render-levels DIR</c>); needs no window.</summary>
+    public string? RenderLevelsDir { get; init; }
+    /// <summary>Run without a window at a fixed step (<c>--headless</c>); implied by <see cref="MonkeySeed"/> and <see cref="Soak"/>.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Random input from this seed (<c>--monkey SEED</c>), headless, for <see cref="Minutes"/> of game time.</summary>
+    public ulong? MonkeySeed { get; init; }
+
+    /// <summary>Game minutes of a monkey run (<c>--minutes N</c>); ten when not given.</summary>
+    public double? Minutes { get; init; }
+
+    /// <summary>Rounds of the soak (<c>--soak ROUNDS</c>): the autopilot plays every level twice in a row per round, headless.</summary>
+    public int? Soak { get; init; }
+
+    /// <summary>With the soak, only every N-th level starting at the I-th (<c>--shard I/N</c>), so shards run side by side.</summary>
+    public (int Index, int Count)? Shard { get; init; }
 }

@@ -35,6 +35,9 @@ public static class AutoplayRun
     public static string Line(AutoplayResult r) => string.Create(CultureInfo.InvariantCulture,
         $"autoplay level={r.LevelIndex} template={r.Template} result={r.Result} seconds={r.Seconds:0.0} mown={r.Mown:0.000} coins={r.Coins}");
 
+    /// <summary>False when the level loader found no level to play (it logged why).</summary>
+    public static bool HasPlayableLevel() => ChooseLevel.Ins is { LevelCount: > 0 } && Client.Ins?.LevelModule?.LevelManager is not null;
+
     /// <summary><c>--level N</c>: replaces the stored level with index <paramref name="index"/>, waiting to start.</summary>
     public static void StartAt(int index)
     {

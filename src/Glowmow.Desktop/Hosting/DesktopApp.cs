@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Audio;
 using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Rendering;
@@ -7,6 +8,7 @@ using Glowmow.Desktop.Rendering.Scenery;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Input;
 using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Storage;
 using Glowmow.Engine.Timing;
@@ -27,6 +29,12 @@ public static class DesktopApp
             return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
         if (options.Bench == BenchNames.BareWindow)
             return StartupBench.RunBareWindow(Console.Out);
+        // A designer's tool: it draws on the CPU, so it needs neither a window nor the data folder.
+        if (options.RenderLevelsDir is { } gallery)
+            return Gallery.LevelGalleryRun.Run(Path.Combine(AppContext.BaseDirectory, "assets"), gallery, Console.Out, Console.Error)
+                ? ExitCodes.Ok : ExitCodes.Failure;
+        if (options.ExportIconsTo is { } iconFolder)
+            return AppIcon.Export(iconFolder) ? ExitCodes.Ok : ExitCodes.Failure;
         var dataDir = DataFolder.ResolveForProcess(options.DataDir);
         try
         {
@@ -38,10 +46,13 @@ public static class DesktopApp
             return ExitCodes.Failure;
         }
 
+        var logger = new Logger();
+        CrashHandler.Attach(dataDir, logger);
+        if (options.Headless)
+            return Reliability.HeadlessRun.Run(options, dataDir, logger, Console.Out);
         // PERF: the interface's pictures are painted while the window and the fonts are set up.
         if (options.Bench is null or BenchNames.Play)
             UiTextures.StartPainting();
-        var logger = new Logger();
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)
@@ -50,6 +61,8 @@ public static class DesktopApp
         var logPath = Path.Combine(dataDir, DataFolder.LogFileName);
         LogRotation.RotateIfLarge(logPath);
         logger.OpenFile(logPath);
+        // A player's terminal shows what went wrong, not the start-up chatter; the log file has it all.
+        logger.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         RaylibLog.Attach(logger);
         if (!GameWindow.Open(options.WindowMode, out var failure, options.WindowSize))
             return NoDisplay(logger, failure ?? "the window could not be created");
@@ -58,6 +71,52 @@ public static class DesktopApp
         var assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         using var signals = new ShutdownSignals();
         var font = UiFont.Load(assetsRoot, logger);
+        var ok = true;
+        try
+        {
+            var resetFirst = options.ResetProgress && options.Bench is null;
+            // The pause menu's reset closes the world; a new one then starts on fresh saves in the same window.
+            while (true)
+            {
+                if (resetFirst && !ResetSaves(dataDir, logger))
+                    return ExitCodes.Failure;
+                var reset = false;
+                ok = RunWorld(options, dataDir, logger, font, signals, assetsRoot, ref reset) && ok;
+                if (!reset || signals.QuitRequested)
+                    break;
+                resetFirst = true;
+                // Closing the world closed the log file with it.
+                logger.OpenFile(logPath);
+            }
+        }
+        finally
+        {
+            font.Dispose();
+            AudioDevice.Close();
+            GameWindow.Close();
+        }
+        return ok ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    static bool ResetSaves(string dataDir, Logger logger)
+    {
+        try
+        {
+            var backup = ProgressReset.Run(dataDir, DateTime.Now);
+            logger.Warning(backup is null
+                ? "Progress reset: there were no saves yet."
+                : $"Progress reset: the old saves are kept as {backup}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Error($"Glowmow could not set the old saves aside, so nothing was reset: {e.Message}");
+            return false;
+        }
+    }
+
+    static bool RunWorld(GameOptions options, string dataDir, Logger logger, UiFont font, ShutdownSignals signals, string assetsRoot, ref bool reset)
+    {
         var ok = true;
         var world = new World(new WorldOptions
         {
@@ -69,6 +128,7 @@ public static class DesktopApp
         });
         if (options.Quality is { } quality)
             QualitySettings.For(world).OverrideForRun(quality);
+        var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
         try
         {
             if (options.Bench == BenchNames.Grass)
@@ -84,12 +144,14 @@ public static class DesktopApp
                 // Events go to a local log and the remote configuration comes from a file; both live
                 // beside the saves, so a player (or a test) can read and change them.
                 Telemetry.Install(world, new JsonlAnalytics(dataDir, world.Clock, logger));
-                RemoteConfig.Install(world, options.RemoteConfigPath is { } remote
-                    ? new FileRemoteConfig(remote, logger)
-                    : FileRemoteConfig.InDataFolder(dataDir, logger));
-                // The game is portrait: on a wider window it keeps a phone-shaped view, with bars around it.
+                RemoteConfig.Install(world, RemoteConfigFile.Open(options.RemoteConfigPath, dataDir, logger));
+                // The interface is portrait; the 3D view fills a landscape window and keeps to a
+                // phone-shaped view (with bars) only in a window narrower than a phone.
                 world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
-                using var host = new GameHost(world, options, font, signals);
+                using var host = new GameHost(world, options, font, signals) { WidensLandscape = true };
+                world.SetService<IWindowCommands>(host.Commands);
+                if (!options.WindowModeChosen && DesktopWindowCommands.StoredFullscreen(world) is bool full && full != host.Commands.IsFullscreen)
+                    host.Commands.SetFullscreen(full);
                 if (options.UiShowcase)
                     host.Pointer.Source = UiShowcase.Build(world, host.Pointer.Source);
                 else if (options.Showcase)
@@ -101,8 +163,11 @@ public static class DesktopApp
                     MainScene.Build(world, options.DeveloperTools);
                     if (options.Level is int level)
                         AutoplayRun.StartAt(level);
+                    // The level loader has already said why; waiting for a start button that never comes would hang.
+                    if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
+                        return false;
                     if (options.Autoplay)
-                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out);
+                        AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out).SeeksHazards = options.AutoplayIntoHazard;
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);
@@ -111,25 +176,24 @@ public static class DesktopApp
                 if (scenery is not null)
                     host.Renderer.AddFirst(scenery);
                 ok = host.Run();
+                reset = host.ResetRequested;
             }
         }
         catch (Exception e)
         {
-            // Recorded in the log file too, where a player can find it for a bug report; the
+            // A crash report in the log file, where a player can find it for a bug report; the
             // progress is still saved below.
-            logger.Error($"Glowmow stopped on an unexpected error: {e}");
+            CrashHandler.Report(e, Console.Error);
             ok = false;
         }
         finally
         {
             // The world goes first: its objects may free textures and meshes, which needs the window.
-            // Disposing it also flushes the store and closes the log file.
+            // Disposing it also flushes the store (and, after the last world, closes the log file).
             world.Dispose();
-            font.Dispose();
-            AudioDevice.Close();
-            GameWindow.Close();
+            audio?.Dispose();
         }
-        return ok ? ExitCodes.Ok : ExitCodes.Failure;
+        return ok;
     }
 
     static int NoDisplay(Logger logger, string reason)

@@ -5,6 +5,8 @@ using Glowmow.Desktop.Rendering;
 using Glowmow.Desktop.Rendering.UI;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Input;
+using Glowmow.Engine.Social;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Hosting;
@@ -18,12 +20,23 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     readonly SceneRenderer renderer = new();
     readonly UiRenderer ui = new(font, world.Resources.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), world.Logger);
     readonly PointerFeed pointer = new(new WindowPointer());
+    WindowKeyboard? keyboard;
+    DesktopWindowCommands? commands;
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     int appliedFrameRate = int.MinValue;
     QualityProbe? probe;
 
     public SceneRenderer Renderer => renderer;
+
+    /// <summary>The 3D view fills windows wider than a phone while the interface stays a portrait column.</summary>
+    public bool WidensLandscape { get; init; }
+
+    /// <summary>Set by the pause menu's reset: the app starts a new world with fresh saves after this one closes.</summary>
+    public bool ResetRequested { get; set; }
+
+    /// <summary>The window's side of the game's requests (fullscreen, quit, reset); registered as a world service.</summary>
+    public DesktopWindowCommands Commands => commands ??= new DesktopWindowCommands(this, world);
 
     /// <summary>Feeds the engine's pointer before each step; its source can be replaced (a demo, the autopilot).</summary>
     public PointerFeed Pointer => pointer;
@@ -41,6 +54,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     public bool Run()
     {
         renderer.AfterCameraPass ??= ui.AfterCamera;
+        keyboard ??= new WindowKeyboard(Commands.Toggle);
         // Grass needs the window's GL context, so it is made here and freed before the window closes.
         using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
         if (grass is not null)
@@ -86,10 +100,19 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         ApplyFrameRate();
         var screen = world.Screen;
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
+        if (WidensLandscape)
+            ViewShape.Apply(screen);
         screen.Focused = Raylib.IsWindowFocused();
         screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
+        // Being shown again sets the time scale back to 1 before the step; an open pause menu keeps
+        // the game frozen (and resumes to that scale later) before any game time can pass.
+        PauseMenu.Open?.HoldFrozen();
 
         pointer.Feed(world);
+        keyboard?.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
+        options.PressKeys?.Feed(FramesRun + 1, KeyboardInput.Of(world));
         var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
         // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)

@@ -31,6 +31,7 @@ public static class GameWindow
         // Esc belongs to the game (closing panels), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
+        AppIcon.SetOnWindow();
 
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = size ?? WindowSizing.Fit(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight,

@@ -28,6 +28,12 @@ public sealed class Scene
 
     public World World { get; }
 
+    /// <summary>
+    /// Bumped whenever a transform of this scene may have moved. Systems that mirror poses (physics
+    /// colliders) compare it with the value they last synced at and skip their walk when nothing moved.
+    /// </summary>
+    internal long TransformEpoch;
+
     public IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Enabled cameras sorted by depth; kept by the cameras themselves.</summary>

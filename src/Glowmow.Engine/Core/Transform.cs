@@ -18,11 +18,6 @@ public sealed class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
 
-    /// <summary>
-    /// Bumped whenever any transform's world pose may have changed. Systems that mirror poses (physics
-    /// colliders) compare it with the value they last synced at and skip their walk when nothing moved.
-    /// </summary>
-    internal static long ChangeEpoch { get; private set; }
 
     public Transform? Parent { get; private set; }
 
@@ -286,7 +281,7 @@ public sealed class Transform : Component
         if (dirty)
             return;
         dirty = true;
-        ChangeEpoch++;
+        GameObject.Scene.TransformEpoch++;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

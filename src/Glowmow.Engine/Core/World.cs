@@ -13,19 +13,34 @@ namespace Glowmow.Engine.Core;
 /// static facades (<c>Time</c>, <c>Log</c>, <c>GameRandom</c>, ...), the way scene code expects.
 /// </summary>
 /// <remarks>
+/// The current world belongs to the calling thread, so worlds on different threads (tests running in
+/// parallel) never see each other. The constructor makes the new world current on its thread, each
+/// <see cref="Step"/> and <see cref="Dispose"/> run with their own world current, and <see cref="Enter"/>
+/// makes it current for a block of code on any thread. State that scene code reaches through a static
+/// (single-instance components, registries) lives in a <see cref="WorldLocal{T}"/>.
+/// </remarks>
+/// <remarks>
 /// Frame order of <see cref="Step"/>: input poll → UI pointer events → fixed steps (FixedUpdate, physics,
 /// contact and trigger callbacks) while the accumulator allows and time scale &gt; 0 → Start for new
 /// behaviours → Update → routines → tweens → LateUpdate → end of frame (deferred destroys, store flush).
 /// </remarks>
 public sealed class World : IDisposable
 {
-    static World? current;
+    // PERF: thread-static rather than async-local: every static facade reads it, and a thread-static
+    // read costs about what a plain static does, while an async-local walks the execution context.
+    [ThreadStatic] static World? current;
 
-    /// <summary>The world game code runs in. Set by the constructor; tests build one world per test.</summary>
+    /// <summary>The world game code on this thread runs in.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No engine world is running.");
 
-    /// <summary>True while a world exists; lets static helpers degrade quietly outside a running engine.</summary>
+    /// <summary>True while this thread has a world; lets static helpers degrade quietly outside a running engine.</summary>
     public static bool HasCurrent => current is not null;
+
+    /// <summary>This thread's world, or none.</summary>
+    public static World? CurrentOrNull => current;
+
+    static int slotCount;
+    object?[] slots = [];
 
     readonly FrameSystems systems = new();
 
@@ -41,6 +56,42 @@ public sealed class World : IDisposable
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
         current = this;
+    }
+
+    /// <summary>
+    /// Makes this world current on the calling thread until the returned scope is disposed, which puts
+    /// back the world that was current before.
+    /// </summary>
+    public Scope Enter()
+    {
+        var outer = current;
+        current = this;
+        return new Scope(outer);
+    }
+
+    /// <summary>The block of code <see cref="Enter"/> made a world current for.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        readonly World? outer;
+
+        internal Scope(World? outer) => this.outer = outer;
+
+        public void Dispose() => current = outer;
+    }
+
+    internal static int ReserveSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal object? GetSlot(int slot)
+    {
+        var s = slots;
+        return (uint)slot < (uint)s.Length ? s[slot] : null;
+    }
+
+    internal void SetSlot(int slot, object? value)
+    {
+        if (slot >= slots.Length)
+            Array.Resize(ref slots, Math.Max(slot + 1, Math.Max(8, slots.Length * 2)));
+        slots[slot] = value;
     }
 
     public IClock Clock { get; }
@@ -85,6 +136,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        using var scope = Enter();
         Time.BeginFrame(realDeltaSeconds);
         systems.Run(FramePhase.Input, this);
         systems.Run(FramePhase.PointerEvents, this);
@@ -119,12 +171,21 @@ public sealed class World : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
-        Scene.DestroyEverything();
-        systems.DisposeAll();
-        if (Store.IsDirty)
-            Store.Save();
-        Logger.Dispose();
-        if (ReferenceEquals(current, this))
-            current = null;
+        var outer = current;
+        current = this;
+        try
+        {
+            Scene.DestroyEverything();
+            systems.DisposeAll();
+            if (Store.IsDirty)
+                Store.Save();
+            Logger.Dispose();
+            Array.Clear(slots);
+        }
+        finally
+        {
+            // A disposed world is current nowhere: the thread falls back to the world it had before, if that was another.
+            current = ReferenceEquals(outer, this) ? null : outer;
+        }
     }
 }

@@ -23,7 +23,8 @@ namespace Glowmow.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
-    static PhysicsWorld? lastUsed;
+    // Per thread: a cache of the last lookup, which worlds on other threads must not keep evicting.
+    [ThreadStatic] static PhysicsWorld? lastUsed;
 
     readonly Jitter2.World simulation;
     readonly List<Collider> colliders = [];
@@ -301,7 +302,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Brings static bodies in line with their transforms, bodies with teleported transforms, and every body with its colliders.</summary>
     internal void SyncColliders()
     {
-        if (!shapesDirty && syncedEpoch == Transform.ChangeEpoch)
+        var epoch = Owner.Scene.TransformEpoch;
+        if (!shapesDirty && syncedEpoch == epoch)
             return;
         shapesDirty = false;
         for (var i = 0; i < colliders.Count; i++)
@@ -311,7 +313,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             bodies[i].SyncPose();
             bodies[i].SyncShapes();
         }
-        syncedEpoch = Transform.ChangeEpoch;
+        syncedEpoch = Owner.Scene.TransformEpoch;
     }
 
     bool IFrameSystem.RunsAt(FramePhase phase) => phase == FramePhase.FixedStep;

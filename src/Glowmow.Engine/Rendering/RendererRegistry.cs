@@ -8,7 +8,8 @@ namespace Glowmow.Engine.Rendering;
 /// </summary>
 sealed class RendererRegistry : IFrameSystem, IDisposable
 {
-    static RendererRegistry? lastUsed;
+    // Per thread: a cache of the last lookup, which worlds on other threads must not keep evicting.
+    [ThreadStatic] static RendererRegistry? lastUsed;
     readonly World owner;
 
     RendererRegistry(World owner) => this.owner = owner;

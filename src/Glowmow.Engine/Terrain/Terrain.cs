@@ -11,11 +11,16 @@ namespace Glowmow.Engine.Terrain;
 /// </summary>
 public sealed class Terrain : Behaviour
 {
-    static readonly List<Terrain> active = [];
+    static readonly WorldLocal<List<Terrain>> active = new();
     TerrainData? terrainData;
 
-    /// <summary>The enabled terrains on active objects, in the order they were enabled (the renderer walks these).</summary>
-    public static IReadOnlyList<Terrain> ActiveTerrains => active;
+    /// <summary>
+    /// The current world's enabled terrains on active objects, in the order they were enabled (the
+    /// renderer walks these); empty outside a world.
+    /// </summary>
+    public static IReadOnlyList<Terrain> ActiveTerrains => active.Value ?? (IReadOnlyList<Terrain>)Array.Empty<Terrain>();
+
+    List<Terrain> ActiveInOwnWorld => active.GetOrCreate(GameObject.Scene.World, static () => []);
 
     public TerrainData? TerrainData
     {
@@ -67,7 +72,7 @@ public sealed class Terrain : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => active.Add(this);
+    protected internal override void OnEnable() => ActiveInOwnWorld.Add(this);
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected internal override void OnDisable() => ActiveInOwnWorld.Remove(this);
 }

@@ -161,7 +161,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        sequence = ++enableSequence;
+        sequence = Interlocked.Increment(ref enableSequence);
         CanvasRegistry.For(GameObject.Scene).Add(this);
     }
 

@@ -69,6 +69,7 @@ public sealed class Character : Behaviour, IPointerUpAsButtonHandler
         {
             Info.State = CharacterState.CanEquip;
             CharacterScroller.EventRefreshShopCharacter.Trigger(this);
+            AudioCues.CharacterUnlocked();
             return true;
         }
         UITip.Show(NO_ENOUGH_COIN);
@@ -121,6 +122,7 @@ public sealed class Character : Behaviour, IPointerUpAsButtonHandler
     void AfterUpgrade()
     {
         ObjectPool.Spawn(UPGRADE_EFFECT, Transform.Position);
+        AudioCues.CharacterUpgraded();
         // The character in play takes its new level at once.
         RefreshLevelCharacter();
     }

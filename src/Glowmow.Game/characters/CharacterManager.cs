@@ -9,7 +9,14 @@ namespace Skiddle;
 /// </summary>
 public sealed class CharacterManager : Behaviour
 {
-    public static CharacterManager? Instance;
+    static readonly WorldLocal<CharacterManager> instance = new();
+
+    /// <summary>The current world's manager, or none.</summary>
+    public static CharacterManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     public static readonly string CURRENT_CHARACTER_KEY = "MOXEL_CURRENT_CHARACTER";
 

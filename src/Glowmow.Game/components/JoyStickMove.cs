@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Input;
 using Glowmow.Engine.Mathematics;
 using Glowmow.Engine.Physics;
 using Glowmow.Engine.Timing;
@@ -44,6 +45,12 @@ public sealed class JoyStickMove : Behaviour
 
     Player? ownPlayer;
 
+    // The keyboard drives the same steering as a drag: a virtual press at a fixed point (never the zero
+    // that means "no press") dragged the stick's full length toward the held keys.
+    static readonly Vector3 KeyboardOrigin = new(-1f, -1f, 0f);
+    readonly KeyboardSteering keyboard = new();
+    bool keyboardSteers;
+
     protected override void Awake()
     {
         Body = GetComponent<Rigidbody>();
@@ -60,14 +67,28 @@ public sealed class JoyStickMove : Behaviour
         }
         if (IsSteeringPress)
         {
+            if (keyboardSteers)
+            {
+                keyboardSteers = false;
+                startPos = Vector3.Zero;
+            }
             if (startPos == Vector3.Zero)
                 startPos = Pointer;
             CancelDrift();
             SetVelocity();
             SetAngleManual();
         }
+        else if (keyboard.Update(KeyboardInput.Of(GameObject.Scene.World), Time.DeltaTime, DisToMaxSpeed) != Vector2.Zero)
+        {
+            keyboardSteers = true;
+            startPos = KeyboardOrigin;
+            CancelDrift();
+            SetVelocity();
+            SetAngleManual();
+        }
         else
         {
+            keyboardSteers = false;
             CancelDrift();
             Speed = 0f;
             startPos = Vector3.Zero;
@@ -132,10 +153,12 @@ public sealed class JoyStickMove : Behaviour
     bool IsSteeringPress =>
         PointerApi.PointerHeld && (!PointerApi.PressConsumedByUI || StickCatcher.OwnsPress(GameObject.Scene.World));
 
-    static Vector3 Pointer
+    Vector3 Pointer
     {
         get
         {
+            if (keyboardSteers)
+                return KeyboardOrigin + new Vector3(keyboard.Drag.X, keyboard.Drag.Y, 0f);
             var p = PointerApi.PointerPosition;
             return new Vector3(p.X, p.Y, 0f);
         }

@@ -77,7 +77,8 @@ public static class EndPanelTemplates
         panel.trsVictoryEffectPos = effect.Transform;
         panel.trsComplete = Banner(root, "LEVEL CLEAR!", UiStyle.Sun, UiStyle.SunEdge, stars: true).Transform;
         UiBuild.Button(root, "BtnNext", "NEXT", UiStyle.Mint, UiStyle.MintEdge,
-            new Vector2(0.5f, 0f), MainButtonPosition, MainButtonSize, panel.BtnNext, UiStyle.TITLE);
+            new Vector2(0.5f, 0f), MainButtonPosition, MainButtonSize, panel.BtnNext, UiStyle.TITLE)
+            .GameObject.AddComponent<MainButton>();
     }
 
     static void BuildFail(GameObject root)
@@ -95,7 +96,8 @@ public static class EndPanelTemplates
         UiBuild.Place(text.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 160f));
         Banner(root, "LEVEL FAILED", UiStyle.Coral, UiStyle.CoralEdge, stars: false);
         UiBuild.Button(root, "BtnRetry", "RETRY", UiStyle.Sky, UiStyle.SkyEdge,
-            new Vector2(0.5f, 0f), MainButtonPosition, MainButtonSize, panel.BtnRetry, UiStyle.TITLE);
+            new Vector2(0.5f, 0f), MainButtonPosition, MainButtonSize, panel.BtnRetry, UiStyle.TITLE)
+            .GameObject.AddComponent<MainButton>();
     }
 
     /// <summary>A ribbon over the card's top edge, with three stars above on a win.</summary>

@@ -1,4 +1,3 @@
-using Glowmow.Engine.Core;
 using Glowmow.Engine.Resources;
 
 namespace Glowmow.Game.Content;
@@ -12,7 +11,7 @@ public static class FrameworkTemplates
         MainPanelTemplate.Register(resources);
         ShopPanelTemplate.Register(resources);
         EndPanelTemplates.Register(resources);
-        // The audio manager's components arrive with the audio; the Client already creates it.
-        resources.Register("AudioManager", new Prefab("AudioManager", static _ => { }));
+        AudioTemplates.Register(resources);
+        PausePanelTemplate.Register(resources);
     }
 }

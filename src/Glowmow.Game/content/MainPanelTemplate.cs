@@ -42,7 +42,18 @@ public static class MainPanelTemplate
 
         panel.sliProgress = Progress(root);
         (panel.txtCountDown, panel.goCountDownBack) = CountDown(root);
+        panel.txtGoal = Goal(root);
         panel.goStart = StartButton(root);
+        PauseButton(root);
+    }
+
+    /// <summary>A small round button at the top right that opens the pause menu.</summary>
+    static void PauseButton(GameObject root)
+    {
+        var button = UiBuild.Button(root, "BtnPause", "II", UiStyle.HudBack, UiStyle.TextOutline,
+            new Vector2(1f, 1f), new Vector2(-100f, -110f), new Vector2(120f, 120f), static () => PauseMenu.Pause(), UiStyle.HEADING);
+        foreach (var image in button.GameObject.GetComponentsInChildren<Image>())
+            image.Sprite = UiSprites.Circle;
     }
 
     /// <summary>
@@ -146,6 +157,21 @@ public static class MainPanelTemplate
         return (label, back);
     }
 
+    /// <summary>
+    /// The reward level's goal, one line under the countdown badge. It sits below the band where the
+    /// shop (open over every waiting level) names the character, so the two never cover each other.
+    /// </summary>
+    static Text Goal(GameObject root)
+    {
+        var node = UiBuild.Node(root, "Goal");
+        UiBuild.Place(node, new Vector2(0.5f, 1f), new Vector2(0f, -625f), new Vector2(1000f, 60f));
+        var goal = UiBuild.Text(node, "Text", MainPanel.REWARD_GOAL, UiStyle.BODY, Color.White);
+        goal.OutlineColor = UiStyle.TextOutline;
+        goal.OutlineWidth = 3f;
+        goal.GameObject.SetActive(false);
+        return goal;
+    }
+
     static GameObject StartButton(GameObject root)
     {
         var group = UiBuild.Node(root, "Start");
@@ -153,6 +179,8 @@ public static class MainPanelTemplate
         var button = UiBuild.Button(group, "BtnGameStart", "START", UiStyle.Sun, UiStyle.SunEdge,
             new Vector2(0.5f, 0f), StartButtonPosition, StartButtonSize, fontSize: UiStyle.TITLE);
         button.GameObject.AddComponent<BtnGameStart>();
+        button.GetComponent<AudioButtonClick>()!.PlayOnPress = true;
+        button.GameObject.AddComponent<MainButton>();
         var hint = UiBuild.Text(group, "Hint", "Tap to mow!", UiStyle.BODY, Color.White);
         UiBuild.Place(hint.GameObject, new Vector2(0.5f, 0f), StartButtonPosition - new Vector2(0f, 110f), new Vector2(800f, 70f));
         hint.OutlineColor = UiStyle.TextOutline;

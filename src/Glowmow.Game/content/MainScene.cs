@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClientVento;
+using Glowmow.Engine.Audio;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Physics;
 using Glowmow.Engine.Rendering;
@@ -22,7 +23,9 @@ public static class MainScene
         // Effects before levels: a level's layers name their cut effect, which the level check looks up.
         EffectTemplates.Register(world.Resources);
         BundleTemplates.Register(world.Resources);
+        HiddenCoinEffect.Register(world.Resources);
         var levelCount = LevelLoader.Register(world.Resources);
+        AudioOutput.RegisterClips(world);
 
         // Built as one batch: every object exists before the first Awake runs, and Awakes run in the
         // order of creation below.
@@ -42,6 +45,9 @@ public static class MainScene
             // The carousel's models are drawn by its own camera, over the panels; never into the level.
             mainCamera.CullingMask = ~(1 << Layers.CharacterSelectionUI);
             cameraObject.AddComponent<SimpleCamera>();
+            // A won level's end view can be looked around by dragging, until the next level.
+            cameraObject.AddComponent<CameraSlide>();
+            cameraObject.AddComponent<EndViewLook>();
             // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
             // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
             var bloom = cameraObject.AddComponent<CameraBloomEffect>();
@@ -64,6 +70,16 @@ public static class MainScene
             // Once its models are built the carousel opens the main panel (and so the shop) itself.
             setting.OpenMainPanelAtStart = !hasCarousel;
             client.AddComponent<Client>();
+
+            // Keys and the pause menu: Esc, Tab, Enter, the carousel's arrows, focus loss.
+            var controls = new GameObject(world.Scene, "KeyboardControls");
+            controls.AddComponent<PauseMenu>();
+            controls.AddComponent<KeyboardNavigator>();
+
+            // Starts the social and analytics layers and holds the hidden-item test value.
+            new GameObject(world.Scene, "SDKThing").AddComponent<SDKThing>();
+
+            PlayerMarkerTemplate.AddToScene(world);
         }
 
         if (developerTools)

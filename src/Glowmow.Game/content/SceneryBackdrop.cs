@@ -12,10 +12,12 @@ namespace Glowmow.Game.Content;
 /// </summary>
 public sealed class SceneryBackdrop : Behaviour
 {
-    static readonly List<SceneryBackdrop> active = [];
+    static readonly WorldLocal<List<SceneryBackdrop>> active = new();
 
-    /// <summary>The enabled backdrops on active objects, in the order they were enabled.</summary>
-    public static IReadOnlyList<SceneryBackdrop> Active => active;
+    /// <summary>The current world's enabled backdrops on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<SceneryBackdrop> Active => active.Value ?? (IReadOnlyList<SceneryBackdrop>)Array.Empty<SceneryBackdrop>();
+
+    List<SceneryBackdrop> ActiveInOwnWorld => active.GetOrCreate(GameObject.Scene.World, static () => []);
 
     /// <summary>The terrain the meadow starts from; none draws only the sky.</summary>
     public Terrain? Terrain;
@@ -46,13 +48,14 @@ public sealed class SceneryBackdrop : Behaviour
     public static SceneryBackdrop? SeenBy(Camera camera)
     {
         // PERF: an index loop; there is one backdrop per level at most.
-        for (var i = 0; i < active.Count; i++)
-            if (active[i].IsSeenBy(camera))
-                return active[i];
+        var list = Active;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsSeenBy(camera))
+                return list[i];
         return null;
     }
 
-    protected override void OnEnable() => active.Add(this);
+    protected override void OnEnable() => ActiveInOwnWorld.Add(this);
 
-    protected override void OnDisable() => active.Remove(this);
+    protected override void OnDisable() => ActiveInOwnWorld.Remove(this);
 }

@@ -123,6 +123,7 @@ public static class UiBuild
         if (onClick is not null)
             button.OnClick.AddListener(onClick);
         obj.AddComponent<UIButtonScale>();
+        obj.AddComponent<AudioButtonClick>();
         return button;
     }
 }

@@ -11,7 +11,7 @@ public sealed class ClientEvent
     /// <summary>This event's key in the bus; unique within one run, in order of creation from 1.</summary>
     public readonly int ID;
 
-    public ClientEvent() => ID = ++eventID;
+    public ClientEvent() => ID = Interlocked.Increment(ref eventID);
 
     static EventModule? Bus => Client.Ins?.EventModule;
 

@@ -24,7 +24,10 @@ public sealed class SubPool
 
     // PERF: one buffer for every notification; a nested return (a level returning its player from
     // OnDeSpawn) appends after its caller's range and cuts the list back to where it started.
-    static readonly List<IObjectPool> notifyBuffer = [];
+    // One per thread: worlds on different threads (parallel tests) must not share it.
+    [ThreadStatic] static List<IObjectPool>? notifyBufferOfThread;
+
+    static List<IObjectPool> notifyBuffer => notifyBufferOfThread ??= [];
 
     public SubPool(Prefab _template, Transform _parent, PoolConfigArgs _args)
     {

@@ -26,7 +26,7 @@ public sealed class TimerAction
 
     public TimerAction(float _interval, Action? _action, bool _isUseScaleTime)
     {
-        ID = ++timerID;
+        ID = Interlocked.Increment(ref timerID);
         Interval = _interval;
         Action = _action;
         IsUseScaleTime = _isUseScaleTime;

@@ -9,8 +9,13 @@ namespace Verdan;
 /// <summary>Finding the terrains under a point, and turning grid cells into world positions and points into surface heights.</summary>
 public static class TurfGrassCutUtils
 {
-    /// <summary>The one cast buffer every detection shares; a detection reads it completely before it returns.</summary>
-    public static readonly RaycastHit[] raycastHits = new RaycastHit[32];
+    /// <summary>
+    /// The cast buffer every detection on this thread shares; a detection reads it completely before it
+    /// returns. One per thread, so worlds stepped on different threads never write into each other's hits.
+    /// </summary>
+    public static RaycastHit[] raycastHits => hitsOfThisThread ??= new RaycastHit[32];
+
+    [ThreadStatic] static RaycastHit[]? hitsOfThisThread;
 
     /// <summary>The terrains a sphere swept straight down from <paramref name="_origin"/> touches, in hit order, in a new list.</summary>
     public static List<Terrain> DetectTerrain(Vector3 _origin, int _layerMask, float _radius, float _maxDistance)
@@ -31,15 +36,16 @@ public static class TurfGrassCutUtils
     public static void DetectTerrain(Vector3 _origin, int _layerMask, float _radius, float _maxDistance, List<Terrain> _results)
     {
         _results.Clear();
-        var n = Physics.SphereCastNonAlloc(_origin, _radius, new Vector3(0f, -1f, 0f), raycastHits, _maxDistance, _layerMask);
+        var hits = raycastHits;
+        var n = Physics.SphereCastNonAlloc(_origin, _radius, new Vector3(0f, -1f, 0f), hits, _maxDistance, _layerMask);
         for (var i = 0; i < n; i++)
         {
-            var terrain = raycastHits[i].Collider?.GameObject.GetComponent<Terrain>();
+            var terrain = hits[i].Collider?.GameObject.GetComponent<Terrain>();
             if (terrain is not null)
                 _results.Add(terrain);
         }
         // The buffer outlives levels: dropping the references lets a destroyed level's objects go.
-        Array.Clear(raycastHits, 0, n);
+        Array.Clear(hits, 0, n);
     }
 
     /// <summary>As the object form, into the caller's list.</summary>

@@ -20,7 +20,30 @@ public sealed partial class Autopilot
             Release();
             return;
         }
+        MapLevel(level);
         var position = player.Transform.Position;
+        var body = new Vector2(position.X, position.Z);
+        if (SeeksHazards && NearestHazard(body, out var hazard))
+        {
+            Drive(player, hazard - body, 1.2f);
+            return;
+        }
+        if (map is not null && map.IsBlocked(body))
+        {
+            // Closer to a hazard than is safe (a bundle's push, a wide turn): back out to free ground first.
+            Drive(player, map.NearestFree(body) - body, 0.6f);
+            return;
+        }
+        if (NextErrand(body, out var spot))
+        {
+            if (Waypoint(body, spot, out var corner))
+            {
+                Drive(player, corner - body, 1.2f);
+                return;
+            }
+            errandDone[errand] = true;
+            errand = -1;
+        }
         if (hasTarget && IsMown(manager))
             hasTarget = false;
         if (hasTarget && GivenUp(position))
@@ -45,7 +68,39 @@ public sealed partial class Autopilot
             return;
         }
         var reach = ReachPoint(player);
-        var to = new Vector2(target.X - reach.X, target.Z - reach.Z);
+        var cell = new Vector2(target.X, target.Z);
+        var aimFrom = new Vector2(reach.X, reach.Z);
+        var aimTo = cell;
+        if (map is not null)
+        {
+            // A cell within a hazard's clearance is mown from the nearest safe ground, the blade reaching over;
+            // any other is reached by the blade as usual, the body going where the blade's offset puts it.
+            var blockedCell = map.IsBlocked(cell);
+            var bodyGoal = blockedCell ? map.NearestFree(cell) : body + (cell - aimFrom);
+            if (blockedCell || !map.LineFree(body, bodyGoal))
+            {
+                if (!Waypoint(body, bodyGoal, out var next))
+                {
+                    Skip(target);
+                    hasTarget = false;
+                    Release();
+                    return;
+                }
+                aimFrom = body;
+                aimTo = next;
+            }
+        }
+        Drive(player, aimTo - aimFrom, 1.2f);
+    }
+
+    /// <summary>
+    /// Holds the drag along <paramref name="to"/>: up to <paramref name="share"/> × the stick's full reach
+    /// when the character faces that way, slowed right down to turn toward a point beside or behind, so
+    /// it does not orbit a point inside its turning circle. A spinning character moves along the drag
+    /// whatever it faces.
+    /// </summary>
+    void Drive(Player player, Vector2 to, float share)
+    {
         var length = to.Length();
         if (length < 1e-4f)
             return;
@@ -53,13 +108,9 @@ public sealed partial class Autopilot
         var forward = player.Transform.Forward;
         var flat = new Vector2(forward.X, forward.Z);
         var facing = flat.LengthSquared() > 1e-8f ? Vector2.Dot(Vector2.Normalize(flat), direction) : 1f;
-        var stick = player.JoyStickMove;
-        var full = stick?.DisToMaxSpeed ?? 50f;
-        // Full speed when facing the target; slow right down to turn toward one beside or behind, so
-        // the character does not orbit a cell inside its turning circle.
-        // A spinning character moves along the drag whatever it faces.
-        var share = facing > 0.9f || player.MoveMode == MoveMode.AutoRotate ? 1.2f : MathF.Max(0.1f, facing) * 0.8f;
-        Hold(PressPoint + direction * full * share);
+        var full = player.JoyStickMove?.DisToMaxSpeed ?? 50f;
+        var k = facing > 0.9f || player.MoveMode == MoveMode.AutoRotate ? share : MathF.Max(0.1f, facing) * share * (0.8f / 1.2f);
+        Hold(PressPoint + direction * full * k);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ public sealed class Bundle : Behaviour
         if (!isEffect)
         {
             isEffect = true;
+            AudioCues.BaleLanded();
             var path = "Effects/GrassCutEffectExplode" + Color;
             var position = Transform.Position;
             ObjectPool.Spawn(path, position + new Vector3(0f, -0.55f, 0f));

@@ -1,16 +1,18 @@
+using Glowmow.Engine.Animation;
 using Glowmow.Engine.Core;
 
-/// <summary>A flower of a level that blooms when a grass level is won.</summary>
-/// <remarks>
-/// The animator switch "bloom" is kept here as a flag until the props bring the animation that plays
-/// from it.
-/// </remarks>
+/// <summary>A flower of a level that opens when a grass level is won: its animator plays the bloom.</summary>
 public sealed class FlowerBloom : Behaviour
 {
     public const string BLOOM = "bloom";
 
-    /// <summary>The animator's boolean parameter "bloom".</summary>
-    public bool bloom;
+    /// <summary>The animator of the same object, found at creation.</summary>
+    public Animator? flowerAnim;
 
-    public void OpenFlower() => bloom = true;
+    protected override void Awake()
+    {
+        flowerAnim = GameObject.GetComponent<Animator>();
+    }
+
+    public void OpenFlower() => flowerAnim?.SetBool(BLOOM, true);
 }

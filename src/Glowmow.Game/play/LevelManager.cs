@@ -159,6 +159,10 @@ public sealed class LevelManager : Behaviour, IObjectPool
     /// </summary>
     public void JudgeVictory()
     {
+        // A level already won or lost keeps its outcome: a countdown running out after a hazard, or a
+        // cut (a prop mows by itself) in the frame after one, must not turn the loss into a win.
+        if (Client.Ins?.LevelModule is { IsGameEnd: true })
+            return;
         if (LevelType == LevelType.GetRewards)
         {
             Client.Ins?.LevelModule.GameEnd(GameState.Victory);
@@ -205,6 +209,7 @@ public sealed class LevelManager : Behaviour, IObjectPool
         var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), _player.Position);
         if (effect is null)
             return;
+        AudioCues.BalePopped();
         var bundlePath = string.Format("Misc/Bundle{0}", colour);
         // A level reset during the flight destroys the effect, which stops the tween without its callback.
         Tween.Move(effect, target, BUNDLE_FLIGHT_TIME).OnComplete(() =>

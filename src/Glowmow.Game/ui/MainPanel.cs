@@ -26,6 +26,12 @@ public sealed class MainPanel : UIBase
     /// <summary>The badge behind <see cref="txtCountDown"/>, shown and hidden with it (a label cannot draw over its own children); set by the template.</summary>
     public GameObject? goCountDownBack;
 
+    /// <summary>A reward level's goal in one line under the countdown, shown only while it waits for its start; set by the template.</summary>
+    public Text? txtGoal;
+
+    /// <summary>What a reward level asks: it cannot be lost by mowing too little, so the player is told to mow freely.</summary>
+    public const string REWARD_GOAL = "Mow all you can before the clock runs out!";
+
     /// <summary>The start button, shown only while the level waits for its start; set by the template.</summary>
     public GameObject? goStart;
 
@@ -76,6 +82,7 @@ public sealed class MainPanel : UIBase
         var isReward = level is { IsAlive: true } && level.LevelType == LevelType.GetRewards;
         SetShown(label.GameObject, isReward);
         SetShown(goCountDownBack, isReward);
+        SetShown(txtGoal?.GameObject, isReward && module is { IsGameWait: true });
         if (!isReward || module is null || level is null)
             return;
         if (module.IsGameWait)

@@ -24,6 +24,7 @@ public sealed class UIButtonScale : Behaviour, IPointerDownHandler, IPointerUpHa
     void ScaleTo(Vector3 _scale)
     {
         Tween.Kill(Transform);
-        Tween.Scale(Transform, _scale, TweenTime);
+        // Unscaled: buttons answer a press on the pause menu too, where game time stands still.
+        Tween.Scale(Transform, _scale, TweenTime).UseUnscaledTime();
     }
 }

@@ -67,6 +67,7 @@ public sealed class VictoryPanel : UIBase
         }
         ShowCoin();
         SpawnHiddenItems();
+        AudioCues.LevelWon();
     }
 
     public override void OnUIClose()
@@ -136,6 +137,7 @@ public sealed class VictoryPanel : UIBase
             return;
         shownCoin = shown;
         text.Value = CountLabel(shown);
+        AudioCues.CoinShown(shown, getCoinNum);
     }
 
     // PERF: the count-up shows a new number nearly every frame; each label is made once and kept, so

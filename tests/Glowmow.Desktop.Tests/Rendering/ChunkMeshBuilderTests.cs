@@ -1,9 +1,12 @@
 using System.Numerics;
 using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Terrain;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Desktop.Tests.Rendering;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class ChunkMeshBuilderTests
 {
     const int Res = 64;

@@ -95,26 +95,48 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void In_a_landscape_window_the_portrait_game_stands_between_the_letterbox_backdrop()
+    public void A_1280x720_window_shows_the_field_across_its_whole_width_and_the_panels_in_the_middle_column()
     {
         var shot = Path.Combine(dir, "wide.png");
-        var run = GameProcess.RunWithDisplay("--frames", "30", "--window-size", "1200x700", "--screenshot", shot, "--data-dir", dir);
+        var run = GameProcess.RunWithDisplay("--frames", "60", "--fixed-step", "--resolution", "1280x720", "--screenshot", shot, "--data-dir", dir);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
 
         var image = PngImage.Read(shot);
-        Assert.Equal((1200, 700), (image.Width, image.Height));
-        // The bars' blue-grey backdrop (darker downwards), on both sides: not black, not the game.
-        foreach (var x in (int[])[20, image.Width - 20])
-        {
-            var top = image.Pixel(x, 10);
-            var bottom = image.Pixel(x, image.Height - 10);
-            Assert.True(Distance(top, (30, 38, 60)) <= 12, $"bar at x={x} top is {top}");
-            Assert.True(Distance(bottom, (14, 18, 30)) <= 12, $"bar at x={x} bottom is {bottom}");
-        }
-        // The game's view in the middle is drawn (the meadow and the interface, not a backdrop colour).
-        var middle = image.Pixel(image.Width / 2, image.Height - 40);
-        Assert.True(Distance(middle, (30, 38, 60)) > 60 && Distance(middle, (0, 0, 0)) > 60, $"view centre is {middle}");
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Meadow (green above red and blue) right out to both edges: no bars, no backdrop.
+        foreach (var x in (int[])[8, 200, image.Width - 200, image.Width - 8])
+            foreach (var y in (int[])[image.Height / 2, image.Height - 60])
+            {
+                var p = image.Pixel(x, y);
+                Assert.True(p.G > p.R + 10 && p.G > p.B + 10, $"not meadow at {x},{y}: {p}");
+            }
+        // The yellow START button sits in the middle column and nowhere near the sides.
+        var startRow = Enumerable.Range(image.Height / 2, image.Height / 2).Where(y => IsStartYellow(image.Pixel(image.Width / 2, y))).ToList();
+        Assert.NotEmpty(startRow);
+        var y0 = startRow[startRow.Count / 2];
+        var yellowXs = Enumerable.Range(0, image.Width).Where(x => IsStartYellow(image.Pixel(x, y0))).ToList();
+        Assert.InRange(yellowXs.Min(), 400, 640);
+        Assert.InRange(yellowXs.Max(), 640, 880);
     }
+
+    [DisplayFact]
+    public void Reset_progress_starts_from_fresh_saves_and_keeps_the_old_ones_beside_them()
+    {
+        var store = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(store, "{\"LevelIndex\":\"7\",\"Coin\":\"990\"}");
+        var run = GameProcess.RunWithDisplay("--frames", "10", "--reset-progress", "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
+
+        var backups = Directory.GetFiles(dir, "prefs.json.before-reset-*");
+        Assert.Single(backups);
+        Assert.Contains("\"990\"", File.ReadAllText(backups[0]));
+        Assert.DoesNotContain("990", File.Exists(store) ? File.ReadAllText(store) : "");
+        // One warning line says where the old saves went; info lines stay in the log file.
+        Assert.Contains("the old saves are kept as", run.Stdout);
+        Assert.DoesNotContain("[info]", run.Stdout);
+    }
+
+    static bool IsStartYellow((byte R, byte G, byte B) p) => Distance(p, (0xFF, 0xC9, 0x3C)) < 60;
 
     static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

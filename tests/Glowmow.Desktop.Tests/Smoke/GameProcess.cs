@@ -41,7 +41,11 @@ public static class GameProcess
     {
         if (HasDisplay)
             return Run(DotnetHost, [GameDll, .. gameArgs], _ => { });
-        return Run(XvfbRunPath!, ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost, GameDll, .. gameArgs], _ => { });
+        // Window tests run in parallel, and xvfb-run's own search for a free display starts at the same
+        // number every time: two runs starting together can pick the same one and one of them fails.
+        // A random start makes that as good as impossible; the search still skips taken numbers.
+        var firstDisplay = Random.Shared.Next(200, 20000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Run(XvfbRunPath!, ["-a", "-n", firstDisplay, "-s", "-screen 0 1280x1024x24", DotnetHost, GameDll, .. gameArgs], _ => { });
     }
 
     /// <summary>Runs the game with the environment changed by <paramref name="environment"/>.</summary>

@@ -7,6 +7,8 @@ using Glowmow.Engine.Timing;
 
 namespace Glowmow.Engine.Tests.Core;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class AllocationTests
 {
     sealed class Turner : Behaviour

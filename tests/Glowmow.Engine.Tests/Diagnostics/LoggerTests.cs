@@ -77,4 +77,43 @@ public class LoggerTests
         Log.Error("e");
         Assert.Equal(["i", "w", "e"], world.Logger.Captured.Select(e => e.Message));
     }
+
+    /// <summary>A log file on a full disk: every write fails with "no space left", as /dev/full does.</summary>
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_is_reported_once_on_stderr_and_never_throws()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        using var folder = new TempFolder();
+        var path = folder.File("game.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var stderr = new StringWriter();
+        using var log = new Logger { WriteToConsole = false, FailureOutput = stderr };
+        log.StartCapture();
+        Assert.True(log.OpenFile(path));
+
+        for (var i = 0; i < 5; i++)
+        {
+            log.Info("line " + i);
+            log.Error("error " + i);
+        }
+
+        var report = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(path, Assert.Single(report));
+        Assert.True(log.FileFailed);
+        Assert.Equal(10, log.Captured.Count);
+        Assert.Equal(["[info] line 4", "[error] error 4"], log.RecentLines().TakeLast(2));
+    }
+
+    [Fact]
+    public void The_recent_lines_keep_the_latest_in_order_once_the_ring_is_full()
+    {
+        var log = Logger.Silent();
+        for (var i = 0; i < Logger.RecentCapacity + 7; i++)
+            log.Warning("w" + i);
+        var recent = log.RecentLines();
+        Assert.Equal(Logger.RecentCapacity, recent.Count);
+        Assert.Equal("[warn] w7", recent[0]);
+        Assert.Equal($"[warn] w{Logger.RecentCapacity + 6}", recent[^1]);
+    }
 }

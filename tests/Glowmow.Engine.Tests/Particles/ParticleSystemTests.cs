@@ -8,6 +8,8 @@ using Glowmow.Engine.Timing;
 
 namespace Glowmow.Engine.Tests.Particles;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class ParticleSystemTests : IDisposable
 {
     // Binary-exact step, so ages and cycle times add up without rounding.

@@ -5,6 +5,8 @@ using PhysicsApi = Glowmow.Engine.Physics.Physics;
 
 namespace Glowmow.Engine.Tests.Physics;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class BodyAllocationTests : IDisposable
 {
     readonly PhysicsScene scene = new();

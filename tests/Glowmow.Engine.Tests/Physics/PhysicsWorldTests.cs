@@ -5,6 +5,8 @@ using PhysicsApi = Glowmow.Engine.Physics.Physics;
 
 namespace Glowmow.Engine.Tests.Physics;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class PhysicsWorldTests : IDisposable
 {
     static readonly Vector3 Down = -Vector3.UnitY;

@@ -7,6 +7,8 @@ using Glowmow.Engine.Timing;
 
 namespace Glowmow.Engine.Tests.Rendering;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class TrailRendererTests : IDisposable
 {
     readonly World world = new(new WorldOptions { Logger = Logger.Silent(), Clock = new ManualClock(new DateTime(2026, 1, 1)) });

@@ -89,6 +89,9 @@ public class JsonFileStoreTests : IDisposable
         { "truncated", true }, { "truncated", false },
         { "garbled", true }, { "garbled", false },
         { "empty", true }, { "null", false }, { "wrong shape", true }, { "binary", false },
+        // Valid JSON without the store's shape: taken as empty progress, the next save would spend the backup on it.
+        { "no sections", true }, { "wrong letter case", true }, { "one section", true },
+        { "number as text", true }, { "text as number", true }, { "huge", true }, { "bad version", true },
     };
 
     [Theory]
@@ -113,6 +116,13 @@ public class JsonFileStoreTests : IDisposable
             "empty" => [],
             "null" => "null"u8.ToArray(),
             "wrong shape" => "[1, 2, 3]"u8.ToArray(),
+            "no sections" => "{}"u8.ToArray(),
+            "wrong letter case" => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(good).Replace("\"Strings\"", "\"strings\"").Replace("\"Ints\"", "\"ints\"")),
+            "one section" => """{"Strings":{"name":"x"}}"""u8.ToArray(),
+            "number as text" => """{"Strings":{"name":5},"Ints":{}}"""u8.ToArray(),
+            "text as number" => """{"Strings":{},"Ints":{"level":"4"}}"""u8.ToArray(),
+            "huge" => Encoding.UTF8.GetBytes("{\"Strings\":{\"pad\":\"" + new string('x', (int)JsonFileStore.DefaultMaxBytes) + "\"},\"Ints\":{}}"),
+            "bad version" => """{"Version":"two","Strings":{},"Ints":{}}"""u8.ToArray(),
             _ => [0xFF, 0xFE, 0x00, 0x13, 0x37, 0x00],
         };
         File.WriteAllBytes(StorePath, bad);
@@ -179,6 +189,117 @@ public class JsonFileStoreTests : IDisposable
         store.Save();
         Assert.False(store.IsDirty);
         Assert.Equal(1, new JsonFileStore(Path.Combine(blocker, "prefs.json"), log).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_version_is_copied_aside_once_and_its_unknown_sections_survive_the_next_save()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        var newer = """{"Version":7,"Strings":{"Coin":"120"},"Ints":{"idx":2},"Quests":{"daily":[1,2]}}""";
+        File.WriteAllText(StorePath, newer);
+
+        var store = Open();
+        Assert.Equal("120", store.GetString("Coin"));
+        Assert.Equal(2, store.GetInt("idx"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(StorePath + ".v7", warning.Message);
+        Assert.Equal(newer, File.ReadAllText(StorePath + ".v7"));
+
+        store.SetString("Coin", "130");
+        store.Save();
+        using (var doc = JsonDocument.Parse(File.ReadAllText(StorePath)))
+        {
+            Assert.Equal(StoreData.CurrentVersion, doc.RootElement.GetProperty("Version").GetInt32());
+            Assert.Equal([1, 2], doc.RootElement.GetProperty("Quests").GetProperty("daily").EnumerateArray().Select(e => e.GetInt32()));
+        }
+
+        // Our own file now: no second warning, no second copy, and the unknown section is still there.
+        var again = Open();
+        again.SetString("Coin", "140");
+        again.Save();
+        Assert.Single(Warnings);
+        Assert.False(File.Exists(StorePath + ".v7.1"));
+        Assert.Contains("\"Quests\"", File.ReadAllText(StorePath));
+        Assert.Equal(newer, File.ReadAllText(StorePath + ".v7"));
+    }
+
+    [Fact]
+    public void A_store_without_a_version_reads_as_ours_and_is_written_with_one()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, """{"Strings":{"LevelIndex":"3"},"Ints":{}}""");
+        var store = Open();
+        Assert.Equal("3", store.GetString("LevelIndex"));
+        store.SetString("LevelIndex", "4");
+        store.Save();
+        Assert.Empty(log.Captured);
+        using var doc = JsonDocument.Parse(File.ReadAllText(StorePath));
+        Assert.Equal(StoreData.CurrentVersion, doc.RootElement.GetProperty("Version").GetInt32());
+    }
+
+    /// <summary>The temporary file points at /dev/full: the write fails with "no space left on the device".</summary>
+    [Fact]
+    public void A_failed_save_leaves_no_temporary_file_and_says_once_when_saving_works_again()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var store = Open();
+        store.SetString("Coin", "1");
+        store.Save();
+        var before = File.ReadAllBytes(StorePath);
+        File.CreateSymbolicLink(store.TempPath, "/dev/full");
+
+        store.SetString("Coin", "2");
+        store.Save();
+        Assert.False(File.Exists(store.TempPath) || new FileInfo(store.TempPath).LinkTarget is not null);
+        Assert.True(store.IsDirty);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Single(log.Captured, e => e.Level == LogLevel.Error);
+
+        store.Save();
+        store.SetString("Coin", "3");
+        store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal("3", Open().GetString("Coin"));
+        Assert.Single(log.Captured, e => e.Message.Contains("saved again"));
+        Assert.Single(log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_that_would_pass_the_size_limit_is_refused_with_one_warning_and_the_old_value_stays()
+    {
+        var store = new JsonFileStore(StorePath, log, maxBytes: 4096);
+        store.SetString("Coin", "10");
+        store.Save();
+        var huge = new string('x', 8192);
+
+        store.SetString("Coin", huge);
+        store.SetString("Coin", huge);
+        store.SetString("Other", huge);
+
+        Assert.Equal("10", store.GetString("Coin"));
+        Assert.False(store.HasKey("Other"));
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Warnings.Count);
+        Assert.Contains("\"Coin\"", Warnings[0].Message);
+        Assert.Contains("4096", Warnings[0].Message);
+
+        // Below the limit writes go on, and the estimate never undercounts what lands on the disk.
+        store.SetString("Coin", "草地" + new string('y', 300));
+        store.Save();
+        Assert.True(new FileInfo(StorePath).Length <= store.EstimatedBytes + 64, $"{new FileInfo(StorePath).Length} on disk, {store.EstimatedBytes} estimated");
+        Assert.Equal("草地" + new string('y', 300), Open().GetString("Coin"));
+    }
+
+    [Fact]
+    public void Every_save_runs_its_steps_in_order_and_ends_with_the_folder_sync()
+    {
+        var store = Open();
+        var steps = new List<SaveStep>();
+        store.BeforeStep = steps.Add;
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal([SaveStep.Write, SaveStep.Sync, SaveStep.Rename, SaveStep.FolderSync], steps);
     }
 
     static byte[] Garble(byte[] good)

@@ -1,7 +1,10 @@
 using System.Runtime;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Engine.Tests.Support;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class AllocationMeterTests
 {
     // A field the measured allocation escapes to, so the compiler cannot place it on the stack.

@@ -6,6 +6,8 @@ using Glowmow.Engine.UI;
 
 namespace Glowmow.Engine.Tests.UI;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class AllocationTests
 {
     sealed class Stick : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

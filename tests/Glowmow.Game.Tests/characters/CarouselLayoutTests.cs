@@ -82,7 +82,7 @@ public class CarouselLayoutTests
     {
         using var f = new CarouselFixture();
         f.Scroller.scrollerStyle = ScrollerStyle.Circle;
-        Assert.Equal(2f * MathF.PI / 5f, f.Scroller.characterAngleSpace, 6);
+        Assert.Equal(MathF.Tau / 5f, f.Scroller.characterAngleSpace, 6);
         // With 2π / 5 no float turn divides back to exactly 3.5; a spacing that floats hold exactly
         // lets every half reach the rounding as a half.
         f.Scroller.characterAngleSpace = 1.25f;
@@ -97,7 +97,7 @@ public class CarouselLayoutTests
     {
         using var f = new CarouselFixture();
         f.Scroller.scrollerStyle = ScrollerStyle.Circle;
-        f.Scroller.currentAngle = 2f * MathF.PI - 0.001f;
+        f.Scroller.currentAngle = MathF.Tau - 0.001f;
 
         Assert.Same(f.Model(0), f.Scroller.FindCharacterNearestToCenterCircleVer());
     }

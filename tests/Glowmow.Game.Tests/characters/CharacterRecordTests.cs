@@ -4,6 +4,8 @@ using Skiddle;
 
 namespace Glowmow.Game.Tests.Characters;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class CharacterRecordTests
 {
     static readonly int[] AllIds = [1001, 1002, 1003, 1004, 1005];

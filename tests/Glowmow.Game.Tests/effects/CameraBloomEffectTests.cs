@@ -4,10 +4,13 @@ using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Rendering.ImageEffects;
 using Glowmow.Engine.Timing;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Game.Tests.Effects;
 
 /// <summary>The bloom's chain of passes as the graphics device receives them.</summary>
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class CameraBloomEffectTests : IDisposable
 {
     readonly World world = new(new WorldOptions { Logger = Logger.Silent(), Clock = new ManualClock(new DateTime(2030, 1, 1)) });

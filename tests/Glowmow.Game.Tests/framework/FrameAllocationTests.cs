@@ -4,6 +4,8 @@ using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Game.Tests.Framework;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class FrameAllocationTests
 {
     [Theory]

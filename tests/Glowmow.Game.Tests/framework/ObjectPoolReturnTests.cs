@@ -107,6 +107,8 @@ public class ObjectPoolReturnTests
     {
         using var f = new GameFixture();
         var stray = new GameObject(f.World.Scene, "Stray");
+        // The first step starts the framework's services, which log their own start-up lines.
+        f.Step();
         f.Logger.ClearCapture();
 
         ObjectPool.DeSpawn(stray);

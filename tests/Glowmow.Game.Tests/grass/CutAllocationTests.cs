@@ -4,6 +4,8 @@ using Verdan;
 
 namespace Glowmow.Game.Tests.Grass;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class CutAllocationTests
 {
     [Fact]

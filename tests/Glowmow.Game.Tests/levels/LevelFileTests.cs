@@ -55,7 +55,7 @@ public sealed class LevelFileTests
         { "settings.CutLayer", "\"Layer1\"", "settings.CutLayer is Layer1, but the level has 1 layer" },
         { "settings.AppointPlayer", "\"Player1006\"", "settings.AppointPlayer \"Player1006\" is not 不指定, Player1001, Player1002, Player1003, Player1004 or Player1005" },
         { "settings.VictoryPercent", "1", "settings.VictoryPercent is 1, expected more than 0 and less than 1" },
-        { "settings.BundleNum", "2.5", "settings.BundleNum is 2.5, expected a whole number" },
+        { "settings.BundleNum", "2.5", "settings.BundleNum is 2.5, expected a whole number 0 to 10" },
         { "settings.Coins", "5", "settings.Coins is not a known field (expected Coin, BundleNum, Color, LevelType, CutLayer, AppointPlayer, CountDownTime, VictoryPercent)" },
         { "layers", "[]", "layers has 0 entries, expected 1 to 4" },
         { "layers[0].color", "\"green\"", "layers[0].color is \"green\", expected \"#RRGGBB\"" },
@@ -65,6 +65,45 @@ public sealed class LevelFileTests
         { "endCamera.position", "[0, 1, -10]", "endCamera.position[1] is 1, expected at least 3 to look down on the field" },
         { "flowers[1]", "[0, 12]", "flowers[1] [0, 12] lies outside the field (x within ±7, z within ±7)" },
         { "walls", """{ "height": 0 }""", "walls.height is 0, expected 1 to 20" },
+        { "terrain.size", "[100000, 100000]", "terrain.size is [100000, 100000], expected each side 8 to 200" },
+        { "terrain.size", "[16, 1e50]", "terrain.size is [16, Infinity], expected each side 8 to 200" },
+        { "hazards", """[{ "kind": "lava", "shape": "rect", "min": [0, 0], "max": [1, 1] }]""", "hazards[0].kind \"lava\" is not water, pit or rock" },
+        { "hazards", """[{ "kind": "water", "shape": "hole", "min": [0, 0], "max": [1, 1] }]""", "hazards[0].shape \"hole\" is not rect, circle or polygon" },
+        { "hazards", """[{ "kind": "pit", "shape": "rect", "min": [0, 0], "max": [1, 1], "radius": 2 }]""", "hazards[0].radius is not a known field (expected shape, kind, min, max)" },
+        { "hazards", """[{ "kind": "water", "shape": "circle", "center": [0, 0], "radius": 2, "height": 1 }]""", "hazards[0].height is not a known field (expected shape, kind, center, radius)" },
+        { "hazards", """[{ "kind": "rock", "shape": "circle", "center": [0, 0], "radius": 2, "height": 9 }]""", "hazards[0].height is 9, expected 0.2 to 4" },
+        { "hazards", """[{ "kind": "rock", "shape": "circle", "center": [0, 0], "radius": 0 }]""", "hazards[0].radius is 0, expected 0.2 to 100" },
+        { "hazards", """[{ "kind": "water", "shape": "circle", "center": [30, 0], "radius": 2 }]""", "hazards[0] lies outside the field (x within ±8, z within ±8)" },
+        { "hazards", """[{ "kind": "water", "shape": "circle", "center": [0, -5], "radius": 1.5 }]""", "born.position [0, -7] lies in or beside hazards[0] (water), expected at least 1 away" },
+        { "hazards", """[{ "kind": "pit", "shape": "rect", "min": [6.5, 6.5], "max": [7.5, 7.5] }]""", "flowers[1] [7, 7] lies in or beside hazards[0] (pit), expected at least 1 away" },
+        { "hazards", """[{ "kind": "water", "shape": "rect", "min": [-8, -6], "max": [8, 6] }]""", "layers[0] has no grass: no entry of grass paints it" },
+        { "pickups", """[{ "position": [2, 2], "Time": 0 }]""", "pickups[0].Time is 0, expected 0.5 to 60" },
+        { "pickups", """[{ "position": [2, 2], "Mode": "Spin" }]""", "pickups[0].Mode \"Spin\" is not Manual or AutoRotate" },
+        { "pickups", """[{ "Time": 5 }]""", "pickups[0].position is missing" },
+        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time)" },
+        { "hiddenItems", """[{ "position": [2, 2], "ID": 0 }]""", "hiddenItems[0].ID is 0, expected 1 to 6" },
+        { "hiddenItems", """[{ "position": [2, 2] }]""", "hiddenItems[0].ID is missing" },
+        { "hiddenItems", """[{ "position": [2, 2], "ID": 1, "Coin": -5 }]""", "hiddenItems[0].Coin is -5, expected 0 to 10000" },
+        { "hiddenItems", """[{ "position": [2, 2], "ID": 1, "IsABtest": "yes" }]""", "hiddenItems[0].IsABtest is \"yes\", expected true or false" },
+        { "hiddenItems", """[{ "position": [2, 9], "ID": 1 }]""", "hiddenItems[0].position [2, 9] lies outside the field (x within ±7, z within ±7)" },
+        { "props", """[{ "kind": "windmill", "position": [0, 0] }]""", "props[0].kind \"windmill\" is not spinner, swinger, pulser or mower" },
+        { "props", """[{ "kind": "pulser", "position": [0, 0], "LoopTime": 0 }]""", "props[0].LoopTime is 0, expected 0.2 to 60" },
+        { "props", """[{ "kind": "mower", "position": [0, 0], "CycleTime": -1 }]""", "props[0].CycleTime is -1, expected 0.2 to 60" },
+        { "props", """[{ "kind": "mower", "position": [0, 0] }]""", "props[0].CycleTime is missing" },
+        { "props", """[{ "kind": "swinger", "position": [0, 0], "LoopTime": 2, "CycleTime": 2 }]""", "props[0].LoopTime and props[0].CycleTime: expected exactly one of them" },
+        { "props", """[{ "kind": "swinger", "position": [0, 0], "LoopTime": 2, "IsPause": false }]""", "props[0].IsPause is not a known field (expected kind, position, yaw, LoopTime, HalfAngle, length, hazard)" },
+        { "props", """[{ "kind": "mower", "position": [0, 0], "CycleTime": 2, "HalfAngle": 30 }]""", "props[0].HalfAngle is not a known field (expected kind, position, CycleTime, IsPause, Scale, radius)" },
+        { "props", """[{ "kind": "swinger", "position": [0, 0], "LoopTime": 2, "HalfAngle": 0 }]""", "props[0].HalfAngle is 0, expected 1 to 180" },
+        { "props", """[{ "kind": "mower", "position": [0, 0], "CycleTime": 2, "radius": 20 }]""", "props[0].radius is 20, expected 0.3 to 10" },
+        { "props", """[{ "kind": "spinner", "position": [5, 0], "length": 4 }]""", "props[0] reaches 4 from [5, 0], past the field's edge (x within ±8, z within ±8)" },
+        { "props", """[{ "kind": "spinner", "position": [0, -4], "length": 3, "hazard": true }]""", "props[0] sweeps over born.position: the character would lose where it starts" },
+        { "props", """[{ "kind": "pulser", "position": [0, 0], "LoopTime": 2, "speed": 3 }]""", "props[0].speed is not a known field (expected kind, position, yaw, LoopTime, CycleTime, IsPause, HalfAngle, ScalePower, Scale, radius, length, size, hazard)" },
+        { "hazards", "{}", "hazards is {}, expected a list" },
+        { "props", "[5]", "props[0] is 5, expected an object" },
+        { "pickups", """[{ "position": [1, 1], "Time": "5" }]""", "pickups[0].Time is \"5\", expected a number 0.5 to 60" },
+        { "hiddenItems", """[{ "position": [1, 1], "ID": 1.5 }]""", "hiddenItems[0].ID is 1.5, expected a whole number 1 to 6" },
+        { "flowers[0]", "null", "flowers[0] is null, expected two numbers [x, z]" },
+        { "grass[0]", "null", "grass[0] is null, expected an object" },
     };
 
     [Theory]
@@ -83,9 +122,13 @@ public sealed class LevelFileTests
     }
 
     [Theory]
-    [InlineData("{ \"terrain\": ", "malformed JSON at line 1, byte 14")]
+    [InlineData("{ \"terrain\": ", "malformed JSON at line 1, byte 14 (in terrain)")]
     [InlineData("[1, 2]", "the file is [1, 2], expected an object")]
     [InlineData("", "malformed JSON at line 1, byte 1")]
+    [InlineData("{ \"terrain\": { \"size\": [NaN, 16] } }", "terrain.size[0] is NaN, expected a number 8 to 200")]
+    [InlineData("{ \"settings\": { \"VictoryPercent\": Infinity } }", "settings.VictoryPercent is Infinity, expected a number 0 to 1")]
+    [InlineData("{ \"terrain\": { \"size\": [16, 16], \"size\": [20, 20] } }", "terrain.size appears more than once")]
+    [InlineData("{ \"props\": [{ \"kind\": \"spinner\", \"kind\": \"pulser\" }] }", "props[0].kind appears more than once")]
     public void A_file_that_is_not_one_JSON_object_is_refused_the_same_way(string text, string expected)
     {
         var level = LevelParser.Parse("levels/Level4.json", text, _ => true, out var error);
@@ -247,5 +290,53 @@ public sealed class LevelFileTests
         Assert.Equal(1, At(4f, 0f));
         Assert.Equal(0, At(0f, 5f));
         Assert.Equal(1, At(-5f, -5f));
+    }
+
+    /// <summary>The small level with one of each new feature.</summary>
+    public static string Featured => Patch("hazards", """
+        [
+          { "kind": "water", "shape": "circle", "center": [3, 3], "radius": 1.5 },
+          { "kind": "rock", "shape": "polygon", "points": [[-5, 2], [-3, 2], [-4, 4]], "height": 1.5 }
+        ]
+        """).Replace("\"flowers\"", """
+          "pickups": [{ "position": [-3, -3], "Time": 4 }],
+          "hiddenItems": [{ "position": [4, -3], "Coin": 40, "ID": 2, "IsABtest": true }, { "position": [-4, -3], "ID": 1 }],
+          "props": [
+            { "kind": "spinner", "position": [0, 3], "length": 2.5, "hazard": true },
+            { "kind": "swinger", "position": [-4, 0], "LoopTime": 4, "HalfAngle": 45 },
+            { "kind": "swinger", "position": [4, 0], "CycleTime": 3, "IsPause": false },
+            { "kind": "pulser", "position": [0, 5], "LoopTime": 2, "ScalePower": 1.5, "size": 1.2 },
+            { "kind": "mower", "position": [0, -3], "CycleTime": 2, "Scale": 1.25, "radius": 2 }
+          ],
+          "flowers"
+        """);
+
+    [Fact]
+    public void Hazards_pickups_items_and_props_are_read_with_their_defaults_and_hazards_own_their_ground()
+    {
+        var level = LevelParser.Parse("levels/Level1.json", Featured, _ => true, out var error);
+        Assert.Null(error);
+        Assert.NotNull(level);
+        Assert.Equal([HazardKind.Water, HazardKind.Rock], level.Hazards.Select(h => h.Kind));
+        Assert.Equal([0f, 1.5f], level.Hazards.Select(h => h.Height));
+        var pickup = Assert.Single(level.Pickups);
+        Assert.Equal((MoveMode.AutoRotate, 4f), (pickup.Mode, pickup.Time));
+        Assert.Equal([(40, 2, true), (0, 1, false)], level.HiddenItems.Select(h => (h.Coin, h.ID, h.IsABtest)));
+        Assert.Equal(
+            [(PropKind.Spinner, false, true), (PropKind.Swinger, false, true), (PropKind.Swinger, true, false), (PropKind.Pulser, false, true), (PropKind.Mower, true, true)],
+            level.Props.Select(p => (p.Kind, p.MoveMode, p.IsPause)));
+        Assert.Equal([4f, 3f, 2f], level.Props.Skip(1).Take(3).Select(p => p.Cycle));
+        Assert.Equal(45f, level.Props[1].HalfAngle);
+        Assert.Equal(60f, level.Props[2].HalfAngle);
+        Assert.Equal(1.5f, level.Props[3].ScaleFactor);
+        Assert.Equal((1.25f, 2f), (level.Props[4].ScaleFactor, level.Props[4].Radius));
+
+        // Grass under the pond and the rock is gone; next to them it stays.
+        var grid = level.Layers[0].Grid;
+        int At(float x, float z) => grid[(int)((z + 8f) * 4f), (int)((x + 8f) * 4f)];
+        Assert.Equal(0, At(3f, 3f));
+        Assert.Equal(0, At(-4f, 2.5f));
+        Assert.Equal(1, At(3f, 5f));
+        Assert.Equal(1, At(-4f, 5f));
     }
 }

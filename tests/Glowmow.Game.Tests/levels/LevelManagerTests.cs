@@ -215,7 +215,7 @@ public sealed class LevelManagerTests
         var camera = f.Camera;
         var flowers = level.GameObject.GetComponentsInChildren<FlowerBloom>();
         Assert.Equal(2, flowers.Count);
-        Assert.All(flowers, fl => Assert.False(fl.bloom));
+        Assert.All(flowers, fl => Assert.False(fl.flowerAnim!.GetBool(FlowerBloom.BLOOM)));
         f.StartPlay();
         f.Run(1f);
 
@@ -223,7 +223,7 @@ public sealed class LevelManagerTests
 
         Assert.Equal(GameState.Victory, f.Module.GameState);
         Assert.False(camera.Enabled);
-        Assert.All(flowers, fl => Assert.True(fl.bloom));
+        Assert.All(flowers, fl => Assert.True(fl.flowerAnim!.GetBool(FlowerBloom.BLOOM)));
         var end = new Vector3(0f, 12f, -17f);
         Assert.Equal(end, level.trsEndCameraPos!.Position);
         f.Run(0.5f);
@@ -232,6 +232,15 @@ public sealed class LevelManagerTests
         Assert.True(Vector3.Distance(camera.Transform.Position, end) < 1e-3f);
         f.Run(1f);
         Assert.True(Vector3.Distance(camera.Transform.Position, end) < 1e-3f);
+        // 2 s after the win the bloom (1.2 s) has played out: every petal lies open.
+        Assert.All(flowers, fl => Assert.Equal(FlowerBuilder.OPEN_PITCH, PetalPitch(fl), 1f));
+    }
+
+    /// <summary>A flower's first petal's pitch in degrees (negative: raised).</summary>
+    static float PetalPitch(FlowerBloom flower)
+    {
+        var pitch = flower.Transform.Find("Head/Petal0")!.LocalEulerAngles.X;
+        return pitch > 180f ? pitch - 360f : pitch;
     }
 
     [Fact]
@@ -244,7 +253,12 @@ public sealed class LevelManagerTests
 
         Assert.Equal(GameState.Victory, f.Module.GameState);
         Assert.True(f.Camera.Enabled);
-        Assert.All(f.Level.GameObject.GetComponentsInChildren<FlowerBloom>(), fl => Assert.False(fl.bloom));
+        f.Run(2f);
+        Assert.All(f.Level.GameObject.GetComponentsInChildren<FlowerBloom>(), fl =>
+        {
+            Assert.False(fl.flowerAnim!.GetBool(FlowerBloom.BLOOM));
+            Assert.Equal(FlowerBuilder.CLOSED_PITCH, PetalPitch(fl), 1f);
+        });
     }
 
     [Fact]

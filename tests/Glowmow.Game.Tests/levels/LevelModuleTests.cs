@@ -31,6 +31,8 @@ public sealed class LevelModuleTests
         for (var i = 1; i <= count; i++)
             Assert.Equal(i, LevelModule.LevelNumber(i, count));
         var cycle = count - 7;
+        Assert.Equal(30, count);
+        Assert.Equal(23, cycle);
         for (var i = count + 1; i <= count + 3 * cycle; i++)
             Assert.Equal(8 + (i - count - 1) % cycle, LevelModule.LevelNumber(i, count));
         Assert.Equal(count, LevelModule.LevelNumber(count + cycle, count));

@@ -61,13 +61,26 @@ public sealed class ShippedLevelTests
         Assert.Contains(first, l => l.Height.Kind == HeightShapeKind.Ramp);
     }
 
+    /// <summary>
+    /// The curve a new player meets: the first three levels are the smallest and open (flat, one
+    /// layer), and none is heavier to draw than the largest field the frame budget was measured on.
+    /// </summary>
     [Fact]
-    public void Levels_grow_in_the_order_they_are_played()
+    public void The_first_levels_are_small_and_open_and_none_is_heavier_than_the_frame_budget()
     {
         var count = Directory.GetFiles(LevelsFolder, "*.json").Length;
         var levels = Enumerable.Range(1, count).Select(i => Parse($"Level{i}.json", out _)).ToList();
-        for (var i = 1; i < levels.Count; i++)
-            Assert.True(levels[i].Size.X * levels[i].Size.Y >= levels[i - 1].Size.X * levels[i - 1].Size.Y, $"Level{i + 1} is smaller than Level{i}");
+        var firstLargest = levels.Take(3).Max(l => l.Size.X * l.Size.Y);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            if (i < 3)
+                Assert.True(l.Height.Kind == HeightShapeKind.Flat && l.Layers.Length == 1, $"Level{i + 1} is not flat and single-layered");
+            else
+                Assert.True(l.Size.X * l.Size.Y >= firstLargest, $"Level{i + 1} is smaller than one of the first three");
+            Assert.True(l.Size.X <= 40f && l.Size.Y <= 40f && l.Layers.Length <= 2 && l.DetailResolution <= 256,
+                $"Level{i + 1}: {l.Size.X}x{l.Size.Y}, {l.Layers.Length} layers, resolution {l.DetailResolution}");
+        }
     }
 
     /// <summary>

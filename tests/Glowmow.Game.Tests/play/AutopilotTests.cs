@@ -12,118 +12,14 @@ using Xunit.Abstractions;
 
 namespace Glowmow.Game.Tests.Play;
 
-public sealed class AutopilotTests(ITestOutputHelper output)
+public sealed class AutopilotTests
 {
-    const float Frame = 1f / 30f;
+    const float Frame = Piloted.Frame;
 
-    /// <summary>Game seconds a level may take at most; the largest shipped level takes about two minutes.</summary>
-    const float MaxSecondsPerLevel = 240f;
-
-    /// <summary>The autopilot on the running game, with every frame's pointer press (where it went down) recorded.</summary>
-    sealed class Piloted : IDisposable
-    {
-        public Piloted(IReadOnlyDictionary<string, string>? stored = null, int? carouselIndex = null)
-        {
-            Flow = new FlowFixture(stored);
-            if (carouselIndex is int index)
-                Flow.Game.Store.SetInt(CharacterManager.CURRENT_CHARACTER_KEY, index);
-            Pilot = Autopilot.Install(Flow.World);
-            Pilot.LevelFinished += Finished.Add;
-            Pilot.MovedOn += Moved.Add;
-        }
-
-        public FlowFixture Flow { get; }
-        public Autopilot Pilot { get; }
-        public List<AutoplayResult> Finished { get; } = [];
-        public List<AutoplayResult> Moved { get; } = [];
-        public List<Vector2> Downs { get; } = [];
-
-        public void Step(int frames = 1)
-        {
-            var pointer = PointerInput.Of(Flow.World);
-            for (var i = 0; i < frames; i++)
-            {
-                Flow.World.Step(Frame);
-                if (pointer.Down)
-                    Downs.Add(pointer.Position);
-            }
-        }
-
-        /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
-        public bool StepUntil(Func<bool> done, float seconds)
-        {
-            for (var i = 0; i < seconds / Frame; i++)
-            {
-                if (done())
-                    return true;
-                Step();
-            }
-            return done();
-        }
-
-        public GameObject StartButton => Flow.Panel<MainPanel>().goStart!.Child("BtnGameStart");
-
-        public List<string> Warnings() => Flow.Game.Logged(Glowmow.Engine.Diagnostics.LogLevel.Warning);
-
-        public void Dispose() => Flow.Dispose();
-    }
+    /// <summary>Game seconds a level may take at most.</summary>
+    const float MaxSecondsPerLevel = AutopilotLevelRun.MaxSecondsPerLevel;
 
     static Vector2 Centre(GameObject obj) => RectTransform.Of(obj).ScreenRect.Center;
-
-    [Fact]
-    public void The_autopilot_wins_every_shipped_level_in_turn_through_the_pointer()
-    {
-        using var p = new Piloted();
-        var count = ChooseLevel.Ins!.LevelCount;
-
-        for (var level = 1; level <= count; level++)
-        {
-            Assert.True(p.StepUntil(() => p.Finished.Count >= level, MaxSecondsPerLevel),
-                $"level {level} not finished in {MaxSecondsPerLevel} s (mown {p.Flow.Game.Level.GrassCutManager?.NowPercent:0.000})");
-            var r = p.Finished[level - 1];
-            output.WriteLine($"{r.Template}: {r.Result} in {r.Seconds:0.0} s, mown {r.Mown:0.000}, coins {r.Coins}");
-            Assert.Equal((level, "Level" + level, GameState.Victory), (r.LevelIndex, r.Template, r.Result));
-            Assert.Equal(["VictoryPanel"], p.Flow.Stack());
-
-            // Next sets up the following level under the main panel and the shop, which the autopilot starts again.
-            Assert.True(p.StepUntil(() => p.Moved.Count >= level, 10f), $"no next after level {level}");
-            Assert.Equal(["ShopPanel", "MainPanel"], p.Flow.Stack());
-            Assert.Equal(level + 1, p.Flow.Module.LevelIndex);
-            Assert.Equal(GameState.WaitStart, p.Flow.Module.GameState);
-        }
-
-        Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 5f));
-        Assert.Equal(Enumerable.Range(1, count + 1).Select(i => "Level_" + i), p.Flow.Progressions(ProgressionStatus.Start));
-        Assert.Empty(p.Flow.Game.Problems());
-    }
-
-    /// <summary>
-    /// Each character's blade mows its own shape (a circle round it, a sector or a strip ahead): the
-    /// autopilot aims the blade, so every one of them clears a level with walls and corners.
-    /// </summary>
-    [Theory]
-    [InlineData(1001)]
-    [InlineData(1002)]
-    [InlineData(1003)]
-    [InlineData(1004)]
-    [InlineData(1005)]
-    public void Every_character_wins_a_level_with_its_own_blade(int id)
-    {
-        var stored = new Dictionary<string, string>
-        {
-            ["LevelIndex"] = "4",
-            ["NowPlayerID"] = id.ToString(),
-            ["1001State"] = id == 1001 ? "2" : "1",
-            [id + "State"] = "2",
-        };
-        using var p = new Piloted(stored);
-
-        Assert.True(p.StepUntil(() => p.Finished.Count > 0, MaxSecondsPerLevel), $"not won in {MaxSecondsPerLevel} s (mown {p.Flow.Game.Level.GrassCutManager?.NowPercent:0.000})");
-        var r = p.Finished[0];
-        output.WriteLine($"{id}: {r.Seconds:0.0} s");
-        Assert.Equal(id, p.Flow.Game.Player.Info?.Data.ID);
-        Assert.Equal((4, GameState.Victory), (r.LevelIndex, r.Result));
-    }
 
     [Fact]
     public void It_starts_a_waiting_level_by_pressing_the_start_button_on_screen()
@@ -239,6 +135,27 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.NotSame(first, p.Flow.Module.LevelManager);
         Assert.True(p.StepUntil(() => p.Flow.Module.GameState == GameState.Playing, 3f));
         Assert.Single(p.Finished);
+        Assert.Empty(p.Warnings());
+    }
+
+    /// <summary>The losing path through a real hazard: driven into the pond of level 4, the level is lost, reported as such, and played again.</summary>
+    [Fact]
+    public void Driven_into_a_hazard_the_level_is_lost_reported_as_a_fail_and_retried()
+    {
+        using var p = new Piloted(new Dictionary<string, string> { ["LevelIndex"] = "4" });
+        p.Pilot.SeeksHazards = true;
+
+        Assert.True(p.StepUntil(() => p.Finished.Count > 0, 30f), "the hazard was never reached");
+        var lost = p.Finished[0];
+        Assert.Equal((4, "Level4", GameState.Fail, 0), (lost.LevelIndex, lost.Template, lost.Result, lost.Coins));
+        Assert.Equal(["FailPanel"], p.Flow.Stack());
+        Assert.Equal(["Level_4"], p.Flow.Progressions(ProgressionStatus.Fail));
+
+        // Retry sets the same level up again, and the next attempt is lost the same way.
+        Assert.True(p.StepUntil(() => p.Moved.Count > 0, 10f));
+        Assert.Equal((4, GameState.WaitStart), (p.Flow.Module.LevelIndex, p.Flow.Module.GameState));
+        Assert.True(p.StepUntil(() => p.Finished.Count > 1, 30f));
+        Assert.Equal(GameState.Fail, p.Finished[1].Result);
         Assert.Empty(p.Warnings());
     }
 

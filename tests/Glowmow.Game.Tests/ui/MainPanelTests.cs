@@ -1,5 +1,6 @@
 using ClientVento;
 using Glowmow.Engine.Analytics;
+using Glowmow.Engine.UI;
 
 namespace Glowmow.Game.Tests.UI;
 
@@ -79,6 +80,29 @@ public class MainPanelTests
         Assert.All(seen, s => Assert.InRange(s, 0, 19));
         Assert.Equal(seen.OrderByDescending(s => s), seen);
         Assert.Equal(GameState.Victory, f.Module.GameState);
+    }
+
+    /// <summary>A reward level cannot be lost by mowing too little: before its start the player is told what it asks, and the line goes once play starts.</summary>
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(4, false)]
+    public void A_reward_level_shows_its_goal_under_the_countdown_only_until_it_starts(int level, bool reward)
+    {
+        using var f = new FlowFixture(AtLevel(level));
+        f.Step();
+        var panel = f.Panel<MainPanel>();
+        var goal = panel.txtGoal!;
+        Assert.Equal(reward, goal.GameObject.ActiveInHierarchy);
+        Assert.Equal(MainPanel.REWARD_GOAL, goal.Value);
+        // Under the countdown badge, not over it.
+        var badge = RectTransform.Of(panel.goCountDownBack!).ScreenRect;
+        var line = RectTransform.Of(goal.GameObject).ScreenRect;
+        Assert.True(line.Max.Y <= badge.Min.Y, $"goal {line} overlaps the badge {badge}");
+
+        f.Tap(panel.goStart!.Child("BtnGameStart"));
+        f.Step();
+        Assert.True(f.Module.IsGameIn);
+        Assert.False(goal.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -4,10 +4,13 @@ using Glowmow.Engine.Core;
 using Glowmow.Engine.Input;
 using Glowmow.Engine.UI;
 using Glowmow.Game.Content;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Game.Tests.UI;
 
 /// <summary>The floating stick of the main panel on the running game (540 × 960 pixels: half the reference scale).</summary>
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class PlayStickTests
 {
     static readonly Vector2 PlayPoint = new(200f, 520f);

@@ -53,6 +53,33 @@ public sealed class GrassShape
         _ => InsidePolygon(p),
     };
 
+    /// <summary>How far the point lies from the shape; 0 inside it.</summary>
+    public float DistanceTo(Vector2 p)
+    {
+        switch (Kind)
+        {
+            case GrassShapeKind.Rect:
+                var d = Vector2.Max(Vector2.Max(Min - p, p - Max), Vector2.Zero);
+                return d.Length();
+            case GrassShapeKind.Circle:
+                return MathF.Max(0f, Vector2.Distance(p, Center) - Radius);
+            default:
+                if (InsidePolygon(p))
+                    return 0f;
+                var best = float.MaxValue;
+                for (int i = 0, j = Points.Length - 1; i < Points.Length; j = i++)
+                    best = MathF.Min(best, SegmentDistance(p, Points[j], Points[i]));
+                return best;
+        }
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
     /// <summary>Even-odd crossing test, so a polygon may be concave.</summary>
     bool InsidePolygon(Vector2 p)
     {

@@ -10,8 +10,8 @@ namespace Glowmow.Game.Content;
 /// <summary>
 /// Builds the object tree of a level template from its definition: the level manager with the
 /// level's settings on the root; the spawn point and end view; the terrain with its grass and grass
-/// cut manager; invisible walls on the "AirWall" layer around the field; the flowers; the
-/// surroundings beyond the field.
+/// cut manager; invisible walls on the "AirWall" layer around the field; the flowers, hazards,
+/// pick-ups, hidden items and props; the surroundings beyond the field.
 /// </summary>
 public static class LevelBuilder
 {
@@ -37,7 +37,12 @@ public static class LevelBuilder
         born.Transform.LocalEulerAngles = new Vector3(0f, level.BornYaw, 0f);
         manager.trsBorn = born.Transform;
         if (level.EndCamera is { } end)
-            manager.trsEndCameraPos = Child(root, "EndCameraPos", end).Transform;
+        {
+            var endView = Child(root, "EndCameraPos", end);
+            manager.trsEndCameraPos = endView.Transform;
+            var look = endView.AddComponent<ClientVento.EndLookSettings>();
+            (look.Range, look.Sensitivity, look.FreezeAxis) = (level.EndLook.Range, level.EndLook.Sensitivity, level.EndLook.FreezeAxis);
+        }
 
         var terrain = Terrain.CreateTerrainObject(level.CreateTerrainData(), level.TerrainCorner);
         terrain.Transform.SetParent(root.Transform, keepWorld: false);
@@ -51,9 +56,10 @@ public static class LevelBuilder
 
         Walls(root, level);
 
-        var flowers = Child(root, "Flowers", Vector3.Zero);
-        for (var i = 0; i < level.Flowers.Length; i++)
-            Child(flowers, "Flower" + (i + 1), OnGround(level, level.Flowers[i])).AddComponent<FlowerBloom>();
+        FlowerBuilder.Build(root, level);
+        HazardBuilder.Build(root, level);
+        PickupBuilder.Build(root, level);
+        PropBuilder.Build(root, level);
 
         SceneryTemplates.Build(root, scenery, terrain.GetComponent<Terrain>()!);
     }
@@ -83,7 +89,7 @@ public static class LevelBuilder
 
     static Vector3 OnGround(LevelDefinition level, Vector2 p) => new(p.X, level.SurfaceAt(p), p.Y);
 
-    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var child = new GameObject(parent.Scene, name);
         child.Transform.SetParent(parent.Transform, keepWorld: false);

@@ -37,11 +37,19 @@ public sealed class LevelDefinition
     /// <summary>World position of the end view; none for a level won without a camera flight.</summary>
     public Vector3? EndCamera;
 
+    /// <summary>How the end view may be looked around after a win.</summary>
+    public EndLookDefinition EndLook = EndLookDefinition.Default;
+
     /// <summary>Height of the invisible walls above the highest ground, and their thickness.</summary>
     public float WallHeight = 4f;
     public float WallThickness = 1f;
 
     public Vector2[] Flowers = [];
+
+    public HazardDefinition[] Hazards = [];
+    public PickupDefinition[] Pickups = [];
+    public HiddenItemDefinition[] HiddenItems = [];
+    public PropDefinition[] Props = [];
 
     /// <summary>Normalised heights, [z, x], <see cref="HeightmapResolution"/> per side; filled by <see cref="Bake"/>.</summary>
     public float[,] Heights = new float[0, 0];
@@ -115,6 +123,10 @@ public sealed class LevelDefinition
             layer.Grid = new int[res, res];
         foreach (var shape in Grass)
             Paint(shape, Layers[shape.Layer].Grid);
+        // Grass under a hazard could only be mown by losing the level: a hazard owns its ground.
+        foreach (var hazard in Hazards)
+            foreach (var layer in Layers)
+                Paint(hazard.Outline, layer.Grid, 0);
         foreach (var layer in Layers)
             layer.Cells = Count(layer.Grid);
     }
@@ -136,7 +148,7 @@ public sealed class LevelDefinition
         return data;
     }
 
-    void Paint(GrassShape shape, int[,] grid)
+    void Paint(GrassShape shape, int[,] grid, int? forced = null)
     {
         var res = DetailResolution;
         // Only the cells under the shape's bounding box can change.
@@ -144,7 +156,7 @@ public sealed class LevelDefinition
         var x1 = Math.Min(res - 1, (int)MathF.Ceiling((shape.Max.X + Size.X / 2f) / Size.X * res));
         var z0 = Math.Max(0, (int)MathF.Floor((shape.Min.Y + Size.Y / 2f) / Size.Y * res));
         var z1 = Math.Min(res - 1, (int)MathF.Ceiling((shape.Max.Y + Size.Y / 2f) / Size.Y * res));
-        var value = shape.IsHole ? 0 : 1;
+        var value = forced ?? (shape.IsHole ? 0 : 1);
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
             if (shape.Contains(CellCentre(x, z)))

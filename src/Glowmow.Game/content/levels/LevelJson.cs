@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Glowmow.Game.Content;
 
@@ -8,129 +10,281 @@ namespace Glowmow.Game.Content;
 sealed class LevelDataError(string message) : Exception(message);
 
 /// <summary>
-/// Typed reads of a level file's fields, each naming the field by its path ("terrain.size",
-/// "grass[2].radius") when it is missing, of the wrong kind or out of range.
+/// Reads a level file into its model and checks typed values, each naming the field by its path
+/// ("terrain.size", "grass[2].radius") when it is missing, of the wrong kind or out of range.
 /// </summary>
 static class LevelJson
 {
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The value must be an object whose fields are all known and appear once: a misspelt name is not silently ignored.</summary>
-    public static void Object(JsonElement _obj, string _at, string[] _known)
+    /// <summary>The file's model; what the serializer refuses is turned into one line naming the field.</summary>
+    public static LevelFile Read(string _json)
     {
-        if (_obj.ValueKind != JsonValueKind.Object)
-            throw new LevelDataError($"{Name(_at)} is {Describe(_obj)}, expected an object");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in _obj.EnumerateObject())
+        try
         {
-            if (Array.IndexOf(_known, property.Name) < 0)
-                throw new LevelDataError($"{_at}{property.Name} is not a known field (expected {string.Join(", ", _known)})");
-            if (!seen.Add(property.Name))
-                throw new LevelDataError($"{_at}{property.Name} appears more than once");
+            return JsonSerializer.Deserialize(_json, LevelFileContext.Default.LevelFile)
+                ?? throw new LevelDataError("the file is null, expected an object");
+        }
+        catch (JsonException e)
+        {
+            throw new LevelDataError(Explain(_json, e));
         }
     }
 
-    public static JsonElement Required(JsonElement _obj, string _at, string _name) =>
-        _obj.TryGetProperty(_name, out var value) ? value : throw new LevelDataError($"{_at}{_name} is missing");
-
-    public static bool Has(JsonElement _obj, string _name) => _obj.TryGetProperty(_name, out _);
-
-    public static float Number(JsonElement _obj, string _at, string _name, float _min, float _max, float? _default = null)
+    static string Explain(string _json, JsonException _e)
     {
-        if (!_obj.TryGetProperty(_name, out var value))
-            return _default ?? throw new LevelDataError($"{_at}{_name} is missing");
-        return NumberValue(value, _at + _name, _min, _max);
+        var segments = Segments(_e.Path);
+        var path = Join(segments);
+        var name = path.Length == 0 ? "the file" : path;
+        var where = $"line {(_e.LineNumber ?? 0) + 1}, byte {(_e.BytePositionInLine ?? 0) + 1}";
+        JsonDocument? document = null;
+        try
+        {
+            document = JsonDocument.Parse(_json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException)
+        {
+            // Not JSON at all. A word where a number belongs (NaN, Infinity) is the usual cause: name
+            // the field and its limit rather than only the byte.
+            if (LevelLimits.TryRange(path, out var range))
+                return $"{path} is {Token(_json, _e)}, expected {Expect(range)}";
+            return path.Length == 0 ? $"malformed JSON at {where}" : $"malformed JSON at {where} (in {path})";
+        }
+        using (document)
+        {
+            var type = TypeAt(segments, out var parent);
+            if (type is null)
+            {
+                // The last segment names a member its object does not have.
+                var known = parent?.Properties.Select(p => p.Name).ToArray() ?? [];
+                return $"{name} is not a known field (expected {string.Join(", ", known)})";
+            }
+            var value = ValueAt(document.RootElement, segments);
+            if (value is null)
+                return $"{name} is not valid here ({where})";
+            if (_e.Message.StartsWith("Duplicate property", StringComparison.Ordinal))
+                return $"{name} appears more than once";
+            if (LevelLimits.WordsOf(path) is { } words)
+                return $"{name} {Describe(value.Value)} is not {Alternatives(words)}";
+            return $"{name} is {Describe(value.Value)}, expected {Expectation(type, path)}";
+        }
     }
 
-    public static float NumberValue(JsonElement _value, string _path, float _min, float _max)
+    /// <summary>What a value of <paramref name="_type"/> at <paramref name="_path"/> must look like.</summary>
+    static string Expectation(Type _type, string _path)
     {
-        if (_value.ValueKind != JsonValueKind.Number || !_value.TryGetSingle(out var number) || !float.IsFinite(number))
-            throw new LevelDataError($"{_path} is {Describe(_value)}, expected a number");
-        if (number < _min || number > _max)
-            throw new LevelDataError($"{_path} is {_value.GetRawText()}, expected {Show(_min)} to {Show(_max)}");
+        var type = Nullable.GetUnderlyingType(_type) ?? _type;
+        if (type == typeof(float))
+            return LevelLimits.TryRange(_path, out var range) ? Expect(range) : "a number";
+        if (type == typeof(int))
+            return LevelLimits.TryRange(_path, out var range) ? Expect(range) : "a whole number";
+        if (type == typeof(bool))
+            return "true or false";
+        if (type == typeof(string))
+            return "text";
+        if (type == typeof(float[]))
+            return _path == "endCamera.position" ? "three numbers [x, y, z]" : "two numbers [x, z]";
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return "a list";
+        return "an object";
+    }
+
+    static string Expect(LevelLimits.Range _range) =>
+        _range.Whole ? $"a whole number {Show(_range.Min)} to {Show(_range.Max)}" : $"a number {Show(_range.Min)} to {Show(_range.Max)}";
+
+    /// <summary>The model type at the path, or none when its last member does not exist (then <paramref name="_parent"/> is the object missing it).</summary>
+    static Type? TypeAt(List<object> _segments, out JsonTypeInfo? _parent)
+    {
+        var context = LevelFileContext.Default;
+        Type type = typeof(LevelFile);
+        _parent = null;
+        foreach (var segment in _segments)
+        {
+            var info = context.GetTypeInfo(Nullable.GetUnderlyingType(type) ?? type);
+            if (info is null)
+                return type;
+            _parent = info;
+            if (segment is int)
+            {
+                if (info.ElementType is not { } element)
+                    return type;
+                type = element;
+                continue;
+            }
+            var property = info.Properties.FirstOrDefault(p => p.Name == (string)segment);
+            if (property is null)
+                return null;
+            type = property.PropertyType;
+        }
+        return type;
+    }
+
+    static JsonElement? ValueAt(JsonElement _root, List<object> _segments)
+    {
+        var current = _root;
+        foreach (var segment in _segments)
+        {
+            if (segment is int index)
+            {
+                if (current.ValueKind != JsonValueKind.Array || index >= current.GetArrayLength())
+                    return null;
+                current = current[index];
+            }
+            else if (current.ValueKind != JsonValueKind.Object || !current.TryGetProperty((string)segment, out current))
+                return null;
+        }
+        return current;
+    }
+
+    /// <summary>"$.grass[0].radius" or "$['grass'][0]" → ["grass", 0, "radius"].</summary>
+    static List<object> Segments(string? _path)
+    {
+        var segments = new List<object>();
+        var p = _path ?? "$";
+        var i = p.StartsWith('$') ? 1 : 0;
+        while (i < p.Length)
+        {
+            if (p[i] == '.')
+            {
+                var end = i + 1;
+                while (end < p.Length && p[end] is not ('.' or '['))
+                    end++;
+                segments.Add(p[(i + 1)..end]);
+                i = end;
+            }
+            else if (p[i] == '[' && i + 1 < p.Length && p[i + 1] == '\'')
+            {
+                var end = p.IndexOf("']", i + 2, StringComparison.Ordinal);
+                if (end < 0)
+                    break;
+                segments.Add(p[(i + 2)..end]);
+                i = end + 2;
+            }
+            else if (p[i] == '[')
+            {
+                var end = p.IndexOf(']', i);
+                if (end < 0 || !int.TryParse(p.AsSpan(i + 1, end - i - 1), out var index))
+                    break;
+                segments.Add(index);
+                i = end + 1;
+            }
+            else
+                break;
+        }
+        return segments;
+    }
+
+    static string Join(List<object> _segments)
+    {
+        var text = new StringBuilder();
+        foreach (var segment in _segments)
+        {
+            if (segment is int index)
+                text.Append('[').Append(index).Append(']');
+            else
+                text.Append(text.Length == 0 ? "" : ".").Append((string)segment);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The bare word the reader stopped at, for a message ("NaN").</summary>
+    static string Token(string _json, JsonException _e)
+    {
+        var lines = _json.Split('\n');
+        var line = (int)(_e.LineNumber ?? 0);
+        if (line >= lines.Length)
+            return "not a number";
+        var text = lines[line];
+        // The reader counts bytes; level files are ASCII where numbers stand.
+        var start = Math.Clamp((int)(_e.BytePositionInLine ?? 0), 0, text.Length);
+        var end = start;
+        while (end < text.Length && text[end] is not (',' or ']' or '}' or ' ' or '\t' or '\r'))
+            end++;
+        var word = text[start..end];
+        return word.Length is > 0 and <= 20 ? word : "not a number";
+    }
+
+    // Checks on typed values. Each takes the field's path; ranges come from LevelLimits.
+
+    public static T Required<T>(T? _value, string _path) where T : class =>
+        _value ?? throw new LevelDataError($"{_path} is missing");
+
+    public static float Number(float? _value, string _path, float? _default = null) =>
+        Number(_value, _path, LevelLimits.RangeOf(_path), _default);
+
+    public static float Number(float? _value, string _path, LevelLimits.Range _range, float? _default = null)
+    {
+        var number = _value ?? _default ?? throw new LevelDataError($"{_path} is missing");
+        if (!float.IsFinite(number))
+            throw new LevelDataError($"{_path} is beyond any number a level can hold, expected {Show(_range.Min)} to {Show(_range.Max)}");
+        if (number < _range.Min || number > _range.Max)
+            throw new LevelDataError($"{_path} is {Show(number)}, expected {Show(_range.Min)} to {Show(_range.Max)}");
         return number;
     }
 
-    public static int Int(JsonElement _obj, string _at, string _name, int _min, int _max, int? _default = null)
+    public static int Int(int? _value, string _path, int? _default = null)
     {
-        if (!_obj.TryGetProperty(_name, out var value))
-            return _default ?? throw new LevelDataError($"{_at}{_name} is missing");
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
-            throw new LevelDataError($"{_at}{_name} is {Describe(value)}, expected a whole number");
-        if (number < _min || number > _max)
-            throw new LevelDataError($"{_at}{_name} is {number}, expected {_min} to {_max}");
+        var range = LevelLimits.RangeOf(_path);
+        var number = _value ?? _default ?? throw new LevelDataError($"{_path} is missing");
+        if (number < range.Min || number > range.Max)
+            throw new LevelDataError($"{_path} is {number}, expected {Show(range.Min)} to {Show(range.Max)}");
         return number;
     }
 
-    public static string String(JsonElement _obj, string _at, string _name, string? _default = null)
+    /// <summary>One of the field's words, exactly as written (case and all).</summary>
+    public static string Choice(string? _value, string _path, string? _default = null)
     {
-        if (!_obj.TryGetProperty(_name, out var value))
-            return _default ?? throw new LevelDataError($"{_at}{_name} is missing");
-        if (value.ValueKind != JsonValueKind.String)
-            throw new LevelDataError($"{_at}{_name} is {Describe(value)}, expected text");
-        return value.GetString()!;
-    }
-
-    /// <summary>One of <paramref name="_choices"/>, exactly as written (case and all).</summary>
-    public static string Choice(JsonElement _obj, string _at, string _name, string[] _choices, string? _default = null)
-    {
-        if (!_obj.TryGetProperty(_name, out var value))
-            return _default ?? throw new LevelDataError($"{_at}{_name} is missing");
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString()! : null;
-        if (text is null || Array.IndexOf(_choices, text) < 0)
-            throw new LevelDataError($"{_at}{_name} {Describe(value)} is not {Alternatives(_choices)}");
+        var words = LevelLimits.WordsOf(_path) ?? throw new InvalidOperationException($"No words are set for {_path}.");
+        var text = _value ?? _default ?? throw new LevelDataError($"{_path} is missing");
+        if (Array.IndexOf(words, text) < 0)
+            throw new LevelDataError($"{_path} \"{text}\" is not {Alternatives(words)}");
         return text;
     }
 
-    /// <summary>An enumerator by its name; numbers are refused, since a level's meaning must not hang on them.</summary>
-    public static T Enum<T>(JsonElement _obj, string _at, string _name, T _default) where T : struct, System.Enum
+    /// <summary>An enumerator by its name; numbers never reach here, the model holds text.</summary>
+    public static T Enum<T>(string? _value, string _path, T _default) where T : struct, System.Enum =>
+        System.Enum.Parse<T>(Choice(_value, _path, _default.ToString()));
+
+    /// <summary>[x, z] in field coordinates; each within ±<see cref="LevelLimits.COORDINATE"/>.</summary>
+    public static Vector2 Vec2(float[]? _value, string _path)
     {
-        var names = System.Enum.GetNames<T>();
-        var name = Choice(_obj, _at, _name, names, _default.ToString());
-        return System.Enum.Parse<T>(name);
+        var value = _value ?? throw new LevelDataError($"{_path} is missing");
+        if (value.Length != 2)
+            throw new LevelDataError($"{_path} is {Show(value)}, expected two numbers [x, z]");
+        var coordinate = new LevelLimits.Range(-LevelLimits.COORDINATE, LevelLimits.COORDINATE);
+        return new Vector2(Number(value[0], _path + "[0]", coordinate), Number(value[1], _path + "[1]", coordinate));
     }
 
-    /// <summary>[x, z] in field coordinates.</summary>
-    public static Vector2 Vec2(JsonElement _obj, string _at, string _name)
+    public static Vector3 Vec3(float[]? _value, string _path)
     {
-        var value = Required(_obj, _at, _name);
-        return Vec2Value(value, _at + _name);
+        var value = _value ?? throw new LevelDataError($"{_path} is missing");
+        if (value.Length != 3)
+            throw new LevelDataError($"{_path} is {Show(value)}, expected three numbers [x, y, z]");
+        var coordinate = new LevelLimits.Range(-LevelLimits.COORDINATE, LevelLimits.COORDINATE);
+        return new Vector3(Number(value[0], _path + "[0]", coordinate), Number(value[1], _path + "[1]", coordinate), Number(value[2], _path + "[2]", coordinate));
     }
 
-    public static Vector2 Vec2Value(JsonElement _value, string _path)
+    /// <summary>The entries of a list, after checking its length; a null entry is refused.</summary>
+    public static List<T> List<T>(List<T?>? _value, string _path, int _min, int _max) where T : class
     {
-        if (_value.ValueKind != JsonValueKind.Array || _value.GetArrayLength() != 2)
-            throw new LevelDataError($"{_path} is {Describe(_value)}, expected two numbers [x, z]");
-        return new Vector2(NumberValue(_value[0], _path + "[0]", -1000f, 1000f), NumberValue(_value[1], _path + "[1]", -1000f, 1000f));
+        var value = _value ?? throw new LevelDataError($"{_path} is missing");
+        if (value.Count < _min || value.Count > _max)
+            throw new LevelDataError($"{_path} has {value.Count} entries, expected {_min} to {_max}");
+        for (var i = 0; i < value.Count; i++)
+            if (value[i] is null)
+                throw new LevelDataError($"{_path}[{i}] is null, expected {(typeof(T) == typeof(float[]) ? "two numbers [x, z]" : "an object")}");
+        return value!;
     }
 
-    public static Vector3 Vec3(JsonElement _obj, string _at, string _name)
+    /// <summary>
+    /// Refuses the members set on an entry that its kind does not take: the model holds every kind's
+    /// members, the file may only use its own.
+    /// </summary>
+    public static void Only(string _at, (string Name, bool Set)[] _members, string[] _allowed)
     {
-        var value = Required(_obj, _at, _name);
-        var path = _at + _name;
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-            throw new LevelDataError($"{path} is {Describe(value)}, expected three numbers [x, y, z]");
-        return new Vector3(
-            NumberValue(value[0], path + "[0]", -1000f, 1000f),
-            NumberValue(value[1], path + "[1]", -1000f, 1000f),
-            NumberValue(value[2], path + "[2]", -1000f, 1000f));
-    }
-
-    /// <summary>The elements of a list with their paths, after checking its length.</summary>
-    public static List<(JsonElement Item, string At)> List(JsonElement _obj, string _at, string _name, int _min, int _max)
-    {
-        var value = Required(_obj, _at, _name);
-        var path = _at + _name;
-        if (value.ValueKind != JsonValueKind.Array)
-            throw new LevelDataError($"{path} is {Describe(value)}, expected a list");
-        var length = value.GetArrayLength();
-        if (length < _min || length > _max)
-            throw new LevelDataError($"{path} has {length} entries, expected {_min} to {_max}");
-        var items = new List<(JsonElement, string)>();
-        var i = 0;
-        foreach (var item in value.EnumerateArray())
-            items.Add((item, $"{path}[{i++}]"));
-        return items;
+        foreach (var (name, set) in _members)
+            if (set && Array.IndexOf(_allowed, name) < 0)
+                throw new LevelDataError($"{_at}{name} is not a known field (expected {string.Join(", ", _allowed)})");
     }
 
     public static string Alternatives(string[] _choices) =>
@@ -140,12 +294,11 @@ static class LevelJson
 
     public static string Show(Vector2 _value) => $"[{Show(_value.X)}, {Show(_value.Y)}]";
 
+    static string Show(float[] _value) => "[" + string.Join(", ", _value.Select(Show)) + "]";
+
     public static string Describe(JsonElement _value)
     {
         var raw = _value.GetRawText();
         return raw.Length <= 40 ? raw.ReplaceLineEndings(" ") : raw[..37].ReplaceLineEndings(" ") + "...";
     }
-
-    /// <summary>A path for messages; the file's root has none.</summary>
-    static string Name(string _at) => _at.Length == 0 ? "the file" : _at.TrimEnd('.');
 }

@@ -1,4 +1,5 @@
 using ClientVento;
+using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 
 /// <summary>
@@ -11,7 +12,13 @@ public sealed class TestPanel : UIBase
     public const string SPHERE = "Sphere";
 
     /// <summary>The test panel opened last; <see cref="TestCloseTo"/> closes down to it.</summary>
-    public static UIBase? UITestPanel;
+    public static UIBase? UITestPanel
+    {
+        get => lastOpened.Value;
+        set => lastOpened.Value = value;
+    }
+
+    static readonly WorldLocal<UIBase> lastOpened = new();
 
     public static TestPanel? Show(params object[] _args)
     {

@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Plays a reward level in a real window under a virtual display and presses keys with xdotool:
+# F11 and Alt+Enter toggle fullscreen (and that Enter must not start the level: the pause that follows
+# has no countdown yet), then Enter starts the level, Esc opens the pause menu, Esc again resumes. The game's log must show the
+# pause and the resume with the same countdown left (give or take the frame that saw the key) although
+# three seconds of real time passed between them.
+# Usage: scripts/desktop-keys-check.sh   (installs xdotool and xvfb as root when they are missing)
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+fail() { printf 'keys check: %s\n' "$*" >&2; exit 1; }
+
+if [ "${1:-}" != "--inside" ]; then
+  missing=()
+  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+  command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
+  if [ ${#missing[@]} -gt 0 ]; then
+    [ "$(id -u)" -eq 0 ] || fail "missing ${missing[*]}; run as root or install them"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update
+    apt-get install -y "${missing[@]}"
+  fi
+  dotnet build src/Glowmow.Desktop -c Release -v quiet -nologo >/dev/null
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "${BASH_SOURCE[0]}" --inside
+fi
+
+data=$(mktemp -d)
+game=src/Glowmow.Desktop/bin/Release/net10.0/Glowmow.dll
+pid=
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$data"' EXIT
+
+# Level index 5 is a reward level: its countdown runs from the start press.
+dotnet "$game" --level 5 --data-dir "$data" --resolution 540x960 &
+pid=$!
+
+wid=$(timeout 60 xdotool search --sync --name '^Glowmow$' | head -n 1) || fail "the game window never appeared"
+sleep 3
+xdotool windowfocus --sync "$wid" 2>/dev/null || true
+press() { xdotool key --clearmodifiers "$1"; sleep "$2"; }
+
+press F11 2
+press alt+Return 2
+press Escape 1
+press Escape 1
+press Return 2
+press Escape 3
+press Escape 2
+
+kill -TERM "$pid"
+wait "$pid" || fail "the game did not close cleanly on SIGTERM"
+pid=
+
+log="$data/glowmow.log"
+grep -q 'Fullscreen on\.' "$log" || fail "F11 did not turn fullscreen on"
+grep -q 'Fullscreen off\.' "$log" || fail "Alt+Enter did not turn fullscreen off"
+first_pause=$(grep -m 1 'Game paused' "$log" || true)
+[ "$first_pause" = "[info] Game paused." ] || fail "the Enter of Alt+Enter reached the game (first pause: '$first_pause')"
+paused=$(grep -o 'Game paused with [0-9.]* s' "$log" | head -n 1 | grep -o '[0-9][0-9.]*' || true)
+resumed=$(grep -o 'Game resumed with [0-9.]* s' "$log" | head -n 1 | grep -o '[0-9][0-9.]*' || true)
+[ -n "$paused" ] || fail "Esc did not open the pause menu during play (no pause line in the log)"
+[ -n "$resumed" ] || fail "Esc did not resume (no resume line in the log)"
+# Three seconds pass between the two presses. The pause line is written before the timers of the frame
+# that saw Esc have run, so at most that one frame (a third of a second at the longest) separates them.
+awk -v p="$paused" -v r="$resumed" 'BEGIN { exit !(p - r >= 0 && p - r < 0.34) }' ||
+  fail "the countdown ran while paused: $paused s at the pause, $resumed s at the resume"
+awk -v p="$paused" 'BEGIN { exit !(p < 20 && p > 10) }' || fail "the countdown had not started before the pause ($paused s)"
+echo "keys check: F11 and Alt+Enter toggled fullscreen without starting the level; Enter started the reward level, Esc paused it at $paused s left and Esc resumed it at $resumed s"

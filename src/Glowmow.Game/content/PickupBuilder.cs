@@ -1,0 +1,97 @@
+using System.Numerics;
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Physics;
+using Glowmow.Engine.Rendering;
+
+namespace Glowmow.Game.Content;
+
+/// <summary>
+/// A level's pick-ups and hidden items as objects. A pick-up is a glowing ring standing over a pair of
+/// crossed blades, floating and turning; a hidden item is a small gold token low in the grass, stirring and turning, with a gem
+/// whose shape and colour tell its kind. Both are trigger spheres on the default layer.
+/// </summary>
+public static class PickupBuilder
+{
+    public const float PICKUP_RADIUS = 0.9f;
+    public const float ITEM_RADIUS = 0.7f;
+
+    static readonly Material Gold = new() { Name = "Gold", BaseColor = new Color(1f, 0.78f, 0.2f), Smoothness = 0.85f, Specular = 0.9f, Rim = 0.6f, EmissionColor = new Color(0.5f, 0.35f, 0.05f), EmissionIntensity = 0.4f };
+
+    /// <summary>Gem colours per item kind (1-based), in the order of the victory panel's icons.</summary>
+    static readonly Color[] GemColours =
+    [
+        new(1f, 0.85f, 0.2f), new(0.3f, 0.75f, 1f), new(0.35f, 0.95f, 0.45f),
+        new(1f, 0.5f, 0.75f), new(0.75f, 0.45f, 1f), new(1f, 0.45f, 0.25f),
+    ];
+
+    public static void Build(GameObject parent, LevelDefinition level)
+    {
+        var pickups = LevelBuilder.Child(parent, "Pickups", Vector3.Zero);
+        for (var i = 0; i < level.Pickups.Length; i++)
+            Pickup(pickups, level, level.Pickups[i], i);
+        var items = LevelBuilder.Child(parent, "HiddenItems", Vector3.Zero);
+        for (var i = 0; i < level.HiddenItems.Length; i++)
+            Item(items, level, level.HiddenItems[i], i);
+    }
+
+    static void Pickup(GameObject parent, LevelDefinition level, PickupDefinition pickup, int index)
+    {
+        var p = pickup.Position;
+        var obj = LevelBuilder.Child(parent, "AutoRotateTrigger" + (index + 1), new Vector3(p.X, level.SurfaceAt(p) + 0.9f, p.Y));
+        obj.Layer = Layers.Default;
+        var trigger = obj.AddComponent<AutoRotateTrigger>();
+        trigger.Mode = pickup.Mode;
+        trigger.Time = pickup.Time;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = PICKUP_RADIUS;
+        sphere.IsTrigger = true;
+
+        var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
+        // Each floats and turns on its own random delay, so neighbours never move in step.
+        MotionBuilder.AddBob(look, pickup.Bob);
+        MotionBuilder.AddSpin(look, pickup.Spin);
+        var glow = CharacterBodyBuilder.Glow(new Color(0.35f, 0.95f, 1f), 1.6f);
+        var ring = CharacterBodyBuilder.Part(look, "Ring", MeshShape.Torus(0.55f, 0.07f, 32, 8), glow, Vector3.Zero);
+        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var blade = CharacterBodyBuilder.Glow(new Color(1f, 0.55f, 0.95f), 1.4f);
+        foreach (var yaw in (ReadOnlySpan<float>)[45f, -45f])
+        {
+            var b = CharacterBodyBuilder.Part(look, "Blade", MeshShape.Box(0.08f, 0.75f, 0.08f), blade, Vector3.Zero);
+            b.Transform.LocalEulerAngles = new Vector3(0f, 0f, yaw);
+        }
+        CharacterBodyBuilder.Part(look, "Hub", MeshShape.Sphere(0.12f, 12, 8), Gold, Vector3.Zero);
+    }
+
+    static void Item(GameObject parent, LevelDefinition level, HiddenItemDefinition item, int index)
+    {
+        var p = item.Position;
+        // Low enough that the grass half hides it until it is mown around.
+        var obj = LevelBuilder.Child(parent, "HiddenItem" + (index + 1), new Vector3(p.X, level.SurfaceAt(p) + 0.3f, p.Y));
+        obj.Layer = Layers.Default;
+        var hidden = obj.AddComponent<HiddenItem>();
+        hidden.Coin = item.Coin;
+        hidden.ID = item.ID;
+        hidden.IsABtest = item.IsABtest;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = ITEM_RADIUS;
+        sphere.IsTrigger = true;
+
+        var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
+        MotionBuilder.AddBob(look, item.Bob);
+        MotionBuilder.AddSpin(look, item.Spin);
+        var token = CharacterBodyBuilder.Part(look, "Token", MeshShape.Cylinder(0.32f, 0.08f, 24), Gold, Vector3.Zero);
+        token.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var colour = GemColours[(item.ID - 1) % GemColours.Length];
+        var gem = new Material { Name = "Gem" + item.ID, BaseColor = colour, EmissionColor = colour, EmissionIntensity = 0.7f, Smoothness = 0.9f, Specular = 0.9f };
+        MeshShape shape = ((item.ID - 1) % 6) switch
+        {
+            0 => MeshShape.Sphere(0.16f, 6, 4),
+            1 => MeshShape.Cone(0.16f, 0.3f, 4),
+            2 => MeshShape.Box(0.22f, 0.22f, 0.22f),
+            3 => MeshShape.Capsule(0.09f, 0.34f, 12, 4),
+            4 => MeshShape.Torus(0.13f, 0.05f, 20, 8),
+            _ => MeshShape.Sphere(0.17f, 20, 12),
+        };
+        CharacterBodyBuilder.Part(look, "Gem", shape, gem, new Vector3(0f, 0.42f, 0f));
+    }
+}

@@ -1,0 +1,52 @@
+using Glowmow.Engine.Core;
+using Glowmow.Engine.Timing;
+
+/// <summary>
+/// The ping-pong timer of <see cref="LoopPingPongBase"/> under the name <see cref="CycleTime"/>, but
+/// created paused: it stays still until something clears <see cref="IsPause"/> (a level does it
+/// through <see cref="MoveModeRelease"/>).
+/// </summary>
+public class MoveModeAction : Behaviour
+{
+    /// <summary>Full cycle in seconds; must be above 0.</summary>
+    public float CycleTime = 2f;
+
+    public bool IsPause;
+
+    public bool isForward = true;
+
+    public float timer;
+
+    protected override void Awake()
+    {
+        IsPause = true;
+    }
+
+    protected override void Update()
+    {
+        if (IsPause)
+            return;
+        TimerStep(Time.DeltaTime);
+        Motion();
+    }
+
+    protected void TimerStep(float _deltaTime)
+    {
+        var half = CycleTime * 0.5f;
+        if (timer >= half && isForward)
+            isForward = false;
+        float direction;
+        if (timer <= 0f)
+        {
+            isForward = true;
+            direction = 1f;
+        }
+        else
+            direction = isForward ? 1f : -1f;
+        timer = Math.Clamp(timer + _deltaTime * direction, 0f, half);
+    }
+
+    protected virtual void Motion()
+    {
+    }
+}
