@@ -46,13 +46,13 @@ public static class DesktopApp
             return ExitCodes.Failure;
         }
 
-        // PERF: the interface's pictures are painted while the window and the fonts are set up.
-        if (options.Bench is null or BenchNames.Play && !options.Headless)
-            UiTextures.StartPainting();
         var logger = new Logger();
         CrashHandler.Attach(dataDir, logger);
         if (options.Headless)
             return Reliability.HeadlessRun.Run(options, dataDir, logger, Console.Out);
+        // PERF: the interface's pictures are painted while the window and the fonts are set up.
+        if (options.Bench is null or BenchNames.Play)
+            UiTextures.StartPainting();
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)
