@@ -127,6 +127,7 @@ public sealed class LevelFileTests
     [InlineData("", "malformed JSON at line 1, byte 1")]
     [InlineData("{ \"terrain\": { \"size\": [NaN, 16] } }", "terrain.size[0] is NaN, expected a number 8 to 200")]
     [InlineData("{ \"settings\": { \"VictoryPercent\": Infinity } }", "settings.VictoryPercent is Infinity, expected a number 0 to 1")]
+    [InlineData("{ \"props\": [{ \"kind\": \"spinner\" }, { \"kind\": \"swinger\", \"LoopTime\": -Infinity }] }", "props[1].LoopTime is -Infinity, expected a number 0.2 to 60")]
     [InlineData("{ \"terrain\": { \"size\": [16, 16], \"size\": [20, 20] } }", "terrain.size appears more than once")]
     [InlineData("{ \"props\": [{ \"kind\": \"spinner\", \"kind\": \"pulser\" }] }", "props[0].kind appears more than once")]
     public void A_file_that_is_not_one_JSON_object_is_refused_the_same_way(string text, string expected)
