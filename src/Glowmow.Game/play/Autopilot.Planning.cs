@@ -82,10 +82,8 @@ public sealed partial class Autopilot
     /// </summary>
     LevelDefinition? LayoutOf(LevelManager level)
     {
-        var root = World.Current.Resources.AssetsRoot;
-        if (root is null)
+        if (layouts is null)
             return null;
-        layouts ??= GalleryLevels.Read(root, _ => { });
         var name = level.GameObject.Name;
         if (!name.StartsWith("Level", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(5), out var number)
             || number < 1 || number > layouts.Count)
