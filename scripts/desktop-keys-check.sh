@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Plays a reward level in a real window under a virtual display and presses keys with xdotool:
-# Enter starts the level, Esc opens the pause menu, Esc again resumes. The game's log must show the
+# F11 and Alt+Enter toggle fullscreen (and that Enter must not start the level: the pause that follows
+# has no countdown yet), then Enter starts the level, Esc opens the pause menu, Esc again resumes. The game's log must show the
 # pause and the resume with the same countdown left (give or take the frame that saw the key) although
 # three seconds of real time passed between them.
 # Usage: scripts/desktop-keys-check.sh   (installs xdotool and xvfb as root when they are missing)
@@ -37,6 +38,10 @@ sleep 3
 xdotool windowfocus --sync "$wid" 2>/dev/null || true
 press() { xdotool key --clearmodifiers "$1"; sleep "$2"; }
 
+press F11 2
+press alt+Return 2
+press Escape 1
+press Escape 1
 press Return 2
 press Escape 3
 press Escape 2
@@ -46,6 +51,10 @@ wait "$pid" || fail "the game did not close cleanly on SIGTERM"
 pid=
 
 log="$data/glowmow.log"
+grep -q 'Fullscreen on\.' "$log" || fail "F11 did not turn fullscreen on"
+grep -q 'Fullscreen off\.' "$log" || fail "Alt+Enter did not turn fullscreen off"
+first_pause=$(grep -m 1 'Game paused' "$log" || true)
+[ "$first_pause" = "[info] Game paused." ] || fail "the Enter of Alt+Enter reached the game (first pause: '$first_pause')"
 paused=$(grep -o 'Game paused with [0-9.]* s' "$log" | head -n 1 | grep -o '[0-9][0-9.]*' || true)
 resumed=$(grep -o 'Game resumed with [0-9.]* s' "$log" | head -n 1 | grep -o '[0-9][0-9.]*' || true)
 [ -n "$paused" ] || fail "Esc did not open the pause menu during play (no pause line in the log)"
@@ -55,4 +64,4 @@ resumed=$(grep -o 'Game resumed with [0-9.]* s' "$log" | head -n 1 | grep -o '[0
 awk -v p="$paused" -v r="$resumed" 'BEGIN { exit !(p - r >= 0 && p - r < 0.34) }' ||
   fail "the countdown ran while paused: $paused s at the pause, $resumed s at the resume"
 awk -v p="$paused" 'BEGIN { exit !(p < 20 && p > 10) }' || fail "the countdown had not started before the pause ($paused s)"
-echo "keys check: Enter started the reward level, Esc paused it at $paused s left and Esc resumed it at $resumed s"
+echo "keys check: F11 and Alt+Enter toggled fullscreen without starting the level; Enter started the reward level, Esc paused it at $paused s left and Esc resumed it at $resumed s"

@@ -41,7 +41,7 @@ public sealed class GameCommandLine
 
     public Option<string?> Bench { get; } = new("--bench")
     {
-        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field; play: the autopilot plays, allocations per frame).",
+        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field; play: the autopilot plays, frame parts and allocations; startup: time to the first frame beside a bare window's).",
         HelpName = "NAME",
     };
 
@@ -50,6 +50,9 @@ public sealed class GameCommandLine
         Description = "With --bench play, draw the frame times and their parts into FILE (PNG).",
         HelpName = "FILE",
     };
+
+    /// <summary>The startup bench's child flag: say when the first frame is on screen.</summary>
+    public Option<bool> MarkFirstFrame { get; } = new("--mark-first-frame") { Description = "Print a line once the first frame is shown (startup bench).", Hidden = true };
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
@@ -89,6 +92,13 @@ public sealed class GameCommandLine
     public Option<bool> AutoplayShop { get; } = new("--autoplay-shop")
     {
         Description = "With --autoplay, buy and equip the next character in the shop whenever the coins suffice.",
+    };
+
+    /// <summary>Developer flag: the autopilot drives into the nearest hazard, to see the losing path in a real window.</summary>
+    public Option<bool> AutoplayIntoHazard { get; } = new("--autoplay-into-hazard")
+    {
+        Description = "With --autoplay, drive into the nearest hazard instead of mowing (developer check of the fail panel).",
+        Hidden = true,
     };
 
     public Option<bool> Fast { get; } = new("--fast") { Description = "Run several game steps per drawn frame (faster than real time)." };
@@ -158,8 +168,8 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
-            Autoplay, AutoplayShop, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot, MarkFirstFrame,
+            Autoplay, AutoplayShop, AutoplayIntoHazard, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
         foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
             Root.Options.Add(reliability);
@@ -254,6 +264,8 @@ public sealed class GameCommandLine
                 r.AddError("--plot needs --bench play.");
             if (r.GetResult(AutoplayShop) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
                 r.AddError("--autoplay-shop needs --autoplay.");
+            if (r.GetResult(AutoplayIntoHazard) is { Implicit: false } && r.GetResult(Autoplay) is null or { Implicit: true })
+                r.AddError("--autoplay-into-hazard needs --autoplay.");
         });
     }
 
@@ -359,9 +371,11 @@ public sealed class GameCommandLine
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
+            MarkFirstFrame = result.GetValue(MarkFirstFrame),
             PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),
+            AutoplayIntoHazard = result.GetValue(AutoplayIntoHazard),
             Fast = result.GetValue(Fast),
             FixedStep = result.GetValue(FixedStep),
             Levels = result.GetValue(Levels),

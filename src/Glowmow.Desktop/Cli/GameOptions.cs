@@ -53,6 +53,9 @@ public sealed record GameOptions
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
 
+    /// <summary>Prints a line once the first frame is shown (<c>--mark-first-frame</c>, for the startup bench).</summary>
+    public bool MarkFirstFrame { get; init; }
+
     /// <summary>With <c>--bench play</c>: where to draw the frame times and their parts as a PNG (<c>--plot</c>).</summary>
     public string? PlotPath { get; init; }
 
@@ -61,6 +64,9 @@ public sealed record GameOptions
 
     /// <summary>With the autopilot, shop before each start (<c>--autoplay-shop</c>): buy and equip the next character when the coins suffice.</summary>
     public bool AutoplayShop { get; init; }
+
+    /// <summary>With the autopilot, drive into the nearest hazard instead of mowing (<c>--autoplay-into-hazard</c>, a developer check).</summary>
+    public bool AutoplayIntoHazard { get; init; }
 
     /// <summary>Several engine steps per drawn frame (<c>--fast</c>): the game runs faster than real time.</summary>
     public bool Fast { get; init; }

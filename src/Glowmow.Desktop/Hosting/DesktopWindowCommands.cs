@@ -17,6 +17,7 @@ public sealed class DesktopWindowCommands(GameHost host, World world) : IWindowC
         if (fullscreen != IsFullscreen)
             Raylib.ToggleBorderlessWindowed();
         world.Store.SetString(FullscreenKey, fullscreen ? "True" : "False");
+        world.Logger.Info(IsFullscreen ? "Fullscreen on." : "Fullscreen off.");
     }
 
     /// <summary>F11 or Alt+Enter.</summary>

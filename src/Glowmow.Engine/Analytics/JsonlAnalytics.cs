@@ -87,7 +87,8 @@ public sealed class JsonlAnalytics : IAnalytics
 
     void WriteTime(Utf8JsonWriter writer)
     {
-        var ms = (long)(clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        // From the ticks with offset zero: the clock's reading is UTC whatever its DateTime kind says.
+        var ms = new DateTimeOffset(clock.UtcNow.Ticks, TimeSpan.Zero).ToUnixTimeMilliseconds();
         writer.WriteNumber("time", ms / 1000d);
     }
 

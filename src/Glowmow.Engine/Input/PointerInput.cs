@@ -11,10 +11,18 @@ namespace Glowmow.Engine.Input;
 /// </summary>
 public sealed class PointerInput : IFrameSystem
 {
+    // Presses and releases reported since the last frame, oldest first. A frame shows at most one press
+    // and its release; the rest wait for the frames after, so a double click inside one frame still
+    // arrives as two clicks.
+    const int MaxQueuedEdges = 32;
+    readonly (Vector2 Position, bool Held)[] edges = new (Vector2, bool)[MaxQueuedEdges];
+    int edgeStart;
+    int edgeCount;
+
     Vector2 pendingPosition;
     bool pendingHeld;
-    bool pressSeen;
     bool releaseOwed;
+    Vector2 owedPosition;
 
     /// <summary>The pointer is down this frame.</summary>
     public bool Held { get; private set; }
@@ -63,14 +71,33 @@ public sealed class PointerInput : IFrameSystem
     /// <summary>
     /// Reports the raw pointer: position in pixels (bottom-left origin) and whether the button or touch is
     /// down. The host may call this once per frame or once per input event; a press and release that both
-    /// arrive before a frame still show as a press in that frame and a release in the next.
+    /// arrive before a frame still show as a press in that frame and a release in the next, and further
+    /// presses before that frame follow in the frames after, one click each.
     /// </summary>
     public void Feed(Vector2 position, bool held)
     {
         pendingPosition = position;
-        if (held && !pendingHeld)
-            pressSeen = true;
+        if (held == pendingHeld)
+            return;
         pendingHeld = held;
+        if (edgeCount < MaxQueuedEdges)
+        {
+            edges[(edgeStart + edgeCount) % MaxQueuedEdges] = (position, held);
+            edgeCount++;
+        }
+        else
+        {
+            // Past the queue's length the last edge is replaced, so the pointer still ends as reported.
+            edges[(edgeStart + edgeCount - 1) % MaxQueuedEdges] = (position, held);
+        }
+    }
+
+    (Vector2 Position, bool Held) TakeEdge()
+    {
+        var e = edges[edgeStart];
+        edgeStart = (edgeStart + 1) % MaxQueuedEdges;
+        edgeCount--;
+        return e;
     }
 
     /// <summary>Converts a top-left, y-down point of a window of <paramref name="height"/> pixels into game pixels.</summary>
@@ -85,29 +112,40 @@ public sealed class PointerInput : IFrameSystem
         var wasHeld = Held;
         var previous = Position;
         bool held;
+        var position = pendingPosition;
         if (releaseOwed)
         {
             // The release of a press that began and ended between two frames.
             releaseOwed = false;
             held = false;
+            if (edgeCount > 0)
+                position = owedPosition;
+        }
+        else if (edgeCount > 0)
+        {
+            var (at, down) = TakeEdge();
+            held = down;
+            if (down && edgeCount > 0)
+            {
+                // A tap shorter than a frame: show the press now and the release next frame, so that
+                // nobody polling once per frame misses it.
+                var (upAt, _) = TakeEdge();
+                releaseOwed = true;
+                owedPosition = upAt;
+            }
+            // While edges still wait, the frame shows where this one happened rather than the latest place.
+            if (edgeCount > 0 || releaseOwed)
+                position = at;
         }
         else
         {
             held = pendingHeld;
-            if (!wasHeld && !held && pressSeen)
-            {
-                // A tap shorter than a frame: show the press now and the release next frame, so that
-                // nobody polling once per frame misses it.
-                held = true;
-                releaseOwed = true;
-            }
         }
-        pressSeen = false;
 
         Held = held;
         Down = held && !wasHeld;
         Up = !held && wasHeld;
-        Position = pendingPosition;
+        Position = position;
         Delta = Down ? Vector2.Zero : Position - previous;
         if (Down)
         {

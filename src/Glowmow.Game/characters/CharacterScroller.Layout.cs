@@ -34,7 +34,7 @@ public sealed partial class CharacterScroller
         var localCenter = LocalCenter;
         var theta = characterAngleSpace * index - currentAngle;
         tf.LocalPosition = localCenter + new Vector3(MathF.Sin(theta), 0f, -MathF.Cos(theta)) * characterScrollerRadius;
-        var a = MathUtil.Angle(-Vector3.UnitZ, MathUtil.SafeNormalize(tf.LocalPosition - localCenter)) * 0.017453292f;
+        var a = float.DegreesToRadians(MathUtil.Angle(-Vector3.UnitZ, MathUtil.SafeNormalize(tf.LocalPosition - localCenter)));
         var half = characterAngleSpace * 0.5f;
         tf.LocalScale = a < half
             ? MathUtil.Lerp(minScale, maxScale, 1f - a / half) * originalScale

@@ -21,7 +21,6 @@ namespace Skiddle;
 /// </remarks>
 public sealed partial class CharacterScroller : Behaviour
 {
-    const float TWO_PI = 6.2831855f;
     const string SELECTION_LAYER = "CharacterSelectionUI";
 
     static readonly WorldLocal<CharacterScroller> instance = new();
@@ -155,7 +154,7 @@ public sealed partial class CharacterScroller : Behaviour
             camera.Orthographic = scrollerStyle == ScrollerStyle.Line;
         if (n > 0)
         {
-            characterAngleSpace = TWO_PI / n;
+            characterAngleSpace = MathF.Tau / n;
             currentAngle = characterAngleSpace * currentCharacterIndex;
             SpawnChars();
             StartRotateCurrentCharacter();
@@ -274,10 +273,10 @@ public sealed partial class CharacterScroller : Behaviour
     /// <summary>Into 0 … 2π by one turn at most, as a drag or snap step never moves further.</summary>
     static float WrapAngle(float angle)
     {
-        if (angle > TWO_PI)
-            return angle - TWO_PI;
+        if (angle > MathF.Tau)
+            return angle - MathF.Tau;
         if (angle < 0f)
-            return angle + TWO_PI;
+            return angle + MathF.Tau;
         return angle;
     }
 

@@ -11,7 +11,7 @@ namespace ClientVento;
 /// </summary>
 public sealed class EndViewLook : Behaviour
 {
-    /// <summary>How far from the end view the camera may be dragged, along x and z.</summary>
+    /// <summary>How far from the end view the camera may be dragged, along x and z, unless the level says otherwise (<see cref="EndLookSettings"/>).</summary>
     public float Range = 6f;
 
     /// <summary>Seconds after the victory before dragging starts: the camera's flight must be over.</summary>
@@ -47,9 +47,15 @@ public sealed class EndViewLook : Behaviour
         sinceVictory += Glowmow.Engine.Timing.Time.DeltaTime;
         if (slide.Enabled || sinceVictory < WaitTime)
             return;
+        var settings = Client.Ins?.LevelModule.LevelManager?.trsEndCameraPos?.GameObject.GetComponent<EndLookSettings>();
+        var range = settings?.Range ?? Range;
+        if (range <= 0f)
+            return;
+        slide.Sensitivity = settings?.Sensitivity ?? slide.Sensitivity;
+        slide.FreezeAxis = settings?.FreezeAxis ?? slide.FreezeAxis;
         var at = Transform.Position;
-        slide.ClampLeftRight = new Vector2(at.X - Range, at.X + Range);
-        slide.ClampUpDown = new Vector2(at.Z + Range, at.Z - Range);
+        slide.ClampLeftRight = new Vector2(at.X - range, at.X + range);
+        slide.ClampUpDown = new Vector2(at.Z + range, at.Z - range);
         slide.cameraStartPos = at;
         slide.clickStartPos = Vector3.Zero;
         slide.timer = 0f;

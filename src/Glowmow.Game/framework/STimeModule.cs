@@ -12,14 +12,19 @@ public static class STimeModule
 {
     public const long ONE_DAY_SECONDS = 86400;
 
-    /// <summary>The local wall-clock reading of the Unix epoch: 1970-01-01 00:00 plus the zone's offset then.</summary>
-    static DateTime EpochWallClock => new DateTime(1970, 1, 1) + GameClock.LocalZone.GetUtcOffset(DateTime.UnixEpoch);
+    /// <summary>The zone's offset from UTC at the Unix epoch: every stamp is shifted by this one offset.</summary>
+    static TimeSpan EpochOffset => GameClock.LocalZone.GetUtcOffset(DateTime.UnixEpoch);
+
+    // The offset is applied to the ticks rather than given to DateTimeOffset as its offset: a zone's
+    // offset in 1970 need not be whole minutes, which DateTimeOffset refuses.
+    static DateTimeOffset AsEpochShiftedUtc(DateTime local) => new DateTimeOffset(local.Ticks, TimeSpan.Zero) - EpochOffset;
 
     /// <summary>The stamp of a local date-time; its fields are used as they stand, and fractions are cut toward zero.</summary>
-    public static long TimeToStamp(DateTime _dateTime) => (_dateTime.Ticks - EpochWallClock.Ticks) / TimeSpan.TicksPerSecond;
+    public static long TimeToStamp(DateTime _dateTime) =>
+        (AsEpochShiftedUtc(_dateTime) - DateTimeOffset.UnixEpoch).Ticks / TimeSpan.TicksPerSecond;
 
     /// <summary>The local date-time of a stamp; the inverse of <see cref="TimeToStamp"/> for whole seconds.</summary>
-    public static DateTime StampToTime(long _timeStamp) => EpochWallClock.AddSeconds(_timeStamp);
+    public static DateTime StampToTime(long _timeStamp) => (DateTimeOffset.FromUnixTimeSeconds(_timeStamp) + EpochOffset).DateTime;
 
     public static long Today_00_00_00 => TimeToStamp(GameClock.LocalNow.Date);
 

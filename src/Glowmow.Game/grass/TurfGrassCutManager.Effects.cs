@@ -32,7 +32,8 @@ public sealed partial class TurfGrassCutManager
         }
         else
         {
-            positions = [];
+            // PERF: room for a backlog of several frames' effects, so the queue does not grow in play.
+            positions = new List<Vector3>(256);
             effectsPos[_layer] = positions;
             // The layer's very first call stops only once it is past the cap: one more than later calls.
             var appended = 0;

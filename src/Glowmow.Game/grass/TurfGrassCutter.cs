@@ -56,11 +56,20 @@ public sealed class TurfGrassCutter : Behaviour
     // PERF: a cutter detects ten times a second; the terrains go into this list instead of a new one.
     readonly List<Terrain> terrains = [];
 
+    // Where the last timed cut was made: the next one mows the path between there and here.
+    bool hasLastCut;
+    Vector3 lastCentre;
+    Vector3 lastForward;
+
+    /// <summary>Farthest a timed cut sweeps from the last one; a longer jump is a teleport (a new level), not a path.</summary>
+    public const float MaxSweepDistance = 4f;
+
     static float GameTime => (float)Time.Elapsed;
 
     protected override void OnEnable()
     {
         m_LastUpdateTime = GameTime;
+        hasLastCut = false;
         if (processingType == TurfGrassProcessingType.WhenEnabled)
             CutGrassByType();
     }
@@ -81,9 +90,89 @@ public sealed class TurfGrassCutter : Behaviour
     {
         if (GameTime - m_LastUpdateTime > updateStep)
         {
-            CutGrassByType();
+            CutAlongPath();
             m_LastUpdateTime = GameTime;
         }
+    }
+
+    /// <summary>
+    /// A timed cut mows the whole path the blade took since the last one, not just where it is now:
+    /// the cuts come at frame boundaries, so at a low frame rate a blade that moves or spins fast would
+    /// otherwise skip the cells between two of them, and how much got mown would depend on the frame rate.
+    /// </summary>
+    void CutAlongPath()
+    {
+        var centre = CutCentre();
+        var forward = Flat(Transform.Forward);
+        var steps = hasLastCut ? SweepSteps(lastCentre, lastForward, centre, forward) : 1;
+        var from = lastCentre;
+        var fromForward = lastForward;
+        hasLastCut = true;
+        lastCentre = centre;
+        lastForward = forward;
+        StepTimings.BeginCut();
+        try
+        {
+            TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
+            var turn = SignedYaw(fromForward, forward);
+            // The earlier poses of the path first, ending where the blade is now.
+            for (var k = 1; k <= steps; k++)
+            {
+                var t = k / (float)steps;
+                var c = k == steps ? centre : Vector3.Lerp(from, centre, t);
+                var f = k == steps ? Transform.Forward : RotateYaw(fromForward, turn * t);
+                CutOnTerrains(c, f);
+            }
+        }
+        finally
+        {
+            StepTimings.EndCut();
+        }
+    }
+
+    /// <summary>
+    /// How many cuts cover the path from one pose to the next without gaps: consecutive cuts overlap by
+    /// half the shape across the direction of motion, and a turning blade advances by at most half its
+    /// own width at its far end.
+    /// </summary>
+    int SweepSteps(Vector3 fromCentre, Vector3 fromForward, Vector3 toCentre, Vector3 toForward)
+    {
+        var distance = Vector3.Distance(fromCentre, toCentre);
+        if (distance > MaxSweepDistance || !float.IsFinite(distance))
+            return 1;
+        var turn = MathF.Abs(SignedYaw(fromForward, toForward));
+        var size = cutShape == TurfGrassCutShape.Rect ? Math.Min(width, length) : radius;
+        var steps = size > 1e-4f ? (int)MathF.Ceiling(distance / (0.5f * size)) : 1;
+        var turnStep = cutShape switch
+        {
+            // A sector is a wedge from its centre: steps of half its opening leave no gap.
+            TurfGrassCutShape.Sector => MathF.Max(degree, 1f) * 0.5f * MathF.PI / 180f,
+            TurfGrassCutShape.Rect => length > 1e-4f ? 0.5f * width / length : MathF.PI,
+            // A circle does not turn; its offset centre moves, and the distance above covers that.
+            _ => MathF.PI * 2f,
+        };
+        steps = Math.Max(steps, (int)MathF.Ceiling(turn / MathF.Max(turnStep, 1e-3f)));
+        return Math.Clamp(steps, 1, MaxSweepSteps);
+    }
+
+    /// <summary>Most cuts one timed cut is split into (a blade swinging half a turn between two frames).</summary>
+    const int MaxSweepSteps = 24;
+
+    Vector3 CutCentre() => Transform.Position + Transform.Forward * centerOffsetZ + Transform.Right * centerOffsetX;
+
+    static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    /// <summary>Turn about the up axis from <paramref name="a"/> to <paramref name="b"/>, in radians within ±π.</summary>
+    static float SignedYaw(Vector3 a, Vector3 b) => MathF.Atan2(a.Z * b.X - a.X * b.Z, a.X * b.X + a.Z * b.Z);
+
+    static Vector3 RotateYaw(Vector3 v, float angle)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector3(v.X * cos + v.Z * sin, v.Y, -v.X * sin + v.Z * cos);
     }
 
     /// <summary>Mows at once, whatever <see cref="processingType"/> is; the timer is left alone.</summary>
@@ -99,7 +188,8 @@ public sealed class TurfGrassCutter : Behaviour
         StepTimings.BeginCut();
         try
         {
-            CutOnTerrains();
+            TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
+            CutOnTerrains(CutCentre(), Transform.Forward);
         }
         finally
         {
@@ -107,9 +197,9 @@ public sealed class TurfGrassCutter : Behaviour
         }
     }
 
-    void CutOnTerrains()
+    /// <summary>Mows around <paramref name="centre"/>, facing <paramref name="forward"/>, on the terrains found last.</summary>
+    void CutOnTerrains(Vector3 centre, Vector3 forward)
     {
-        TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
         // Indexed, not enumerated: a cut can end the level, and code run from there may mow again.
         for (var i = 0; i < terrains.Count; i++)
         {
@@ -117,46 +207,51 @@ public sealed class TurfGrassCutter : Behaviour
             var manager = terrain.GetComponent<TurfGrassCutManager>();
             if (manager is null || !manager.IsActiveAndEnabled)
                 return;
-            var centre = Transform.Position + Transform.Forward * centerOffsetZ + Transform.Right * centerOffsetX;
             var h = TurfGrassCutUtils.GetWorldHeightOnTerrain(terrain, centre);
             if (MathF.Abs(centre.Y - h) > maxHeight)
                 return;
             switch (cutShape)
             {
                 case TurfGrassCutShape.Circle:
-                    CutGrassByCircle(manager, centre);
+                    CutCircle(manager, centre, forward);
                     break;
                 case TurfGrassCutShape.Sector:
-                    CutGrassBySector(manager, centre);
+                    CutSector(manager, centre, forward);
                     break;
                 case TurfGrassCutShape.Rect:
-                    CutGrassByRect(manager, centre);
+                    CutRect(manager, centre, forward);
                     break;
             }
         }
     }
 
-    public void CutGrassByCircle(TurfGrassCutManager _grassCutManager, Vector3 _centerPos)
+    public void CutGrassByCircle(TurfGrassCutManager _grassCutManager, Vector3 _centerPos) => CutCircle(_grassCutManager, _centerPos, Transform.Forward);
+
+    public void CutGrassBySector(TurfGrassCutManager _grassCutManager, Vector3 _centerPos) => CutSector(_grassCutManager, _centerPos, Transform.Forward);
+
+    public void CutGrassByRect(TurfGrassCutManager _grassCutManager, Vector3 _centerPos) => CutRect(_grassCutManager, _centerPos, Transform.Forward);
+
+    void CutCircle(TurfGrassCutManager manager, Vector3 centre, Vector3 forward)
     {
         if (cutType == TurfGrassCutTpye.AllLayers)
-            _grassCutManager.CutAllGrassByCircle(_centerPos, Transform.Forward, radius);
+            manager.CutAllGrassByCircle(centre, forward, radius);
         else
-            _grassCutManager.CutGrassByCircle(cutLayer, _centerPos, Transform.Forward, radius);
+            manager.CutGrassByCircle(cutLayer, centre, forward, radius);
     }
 
-    public void CutGrassBySector(TurfGrassCutManager _grassCutManager, Vector3 _centerPos)
+    void CutSector(TurfGrassCutManager manager, Vector3 centre, Vector3 forward)
     {
         if (cutType == TurfGrassCutTpye.AllLayers)
-            _grassCutManager.CutAllGrassBySector(_centerPos, Transform.Forward, radius, degree);
+            manager.CutAllGrassBySector(centre, forward, radius, degree);
         else
-            _grassCutManager.CutGrassBySector(cutLayer, _centerPos, Transform.Forward, radius, degree);
+            manager.CutGrassBySector(cutLayer, centre, forward, radius, degree);
     }
 
-    public void CutGrassByRect(TurfGrassCutManager _grassCutManager, Vector3 _centerPos)
+    void CutRect(TurfGrassCutManager manager, Vector3 centre, Vector3 forward)
     {
         if (cutType == TurfGrassCutTpye.AllLayers)
-            _grassCutManager.CutAllGrassByRect(_centerPos, Transform.Forward, width, length);
+            manager.CutAllGrassByRect(centre, forward, width, length);
         else
-            _grassCutManager.CutGrassByRect(cutLayer, _centerPos, Transform.Forward, width, length);
+            manager.CutGrassByRect(cutLayer, centre, forward, width, length);
     }
 }

@@ -28,7 +28,14 @@ public sealed partial class Autopilot
     /// <summary>Path corners this close are counted as passed.</summary>
     const float CORNER_REACHED = 0.7f;
 
+    /// <summary>
+    /// For checks of the losing path in a real window: drive straight into the nearest hazard instead
+    /// of mowing (desktop <c>--autoplay-into-hazard</c>). Never set in play.
+    /// </summary>
+    public bool SeeksHazards;
+
     List<(int Number, LevelDefinition Level)>? layouts;
+    LevelDefinition? mappedLayout;
     LevelManager? mappedLevel;
     AutopilotMap? map;
     // PERF: fixed arrays per level, so checking the errands each frame allocates nothing.
@@ -47,11 +54,12 @@ public sealed partial class Autopilot
             return;
         mappedLevel = level;
         map = null;
+        mappedLayout = null;
         errands = [];
         errandDone = [];
         errand = -1;
         pathGoal = new Vector2(float.NaN);
-        var layout = LayoutOf(level);
+        var layout = mappedLayout = LayoutOf(level);
         if (layout is null)
             return;
         map = new AutopilotMap(layout, Clearance + 0.4f, PropMargin);
@@ -90,6 +98,24 @@ public sealed partial class Autopilot
             return null;
         }
         return layout;
+    }
+
+    /// <summary>The middle of the hazard nearest <paramref name="body"/>, when the level has one.</summary>
+    bool NearestHazard(Vector2 body, out Vector2 spot)
+    {
+        spot = default;
+        var best = float.MaxValue;
+        foreach (var hazard in mappedLayout?.Hazards ?? [])
+        {
+            var middle = (hazard.Outline.Min + hazard.Outline.Max) / 2f;
+            var d = Vector2.DistanceSquared(body, middle);
+            if (d < best)
+            {
+                best = d;
+                spot = middle;
+            }
+        }
+        return best < float.MaxValue;
     }
 
     /// <summary>The nearest pick-up or hidden item still to fetch within <see cref="ErrandRadius"/>; spots it cannot reach in <see cref="TargetTime"/> are dropped.</summary>

@@ -23,6 +23,11 @@ public sealed partial class Autopilot
         MapLevel(level);
         var position = player.Transform.Position;
         var body = new Vector2(position.X, position.Z);
+        if (SeeksHazards && NearestHazard(body, out var hazard))
+        {
+            Drive(player, hazard - body, 1.2f);
+            return;
+        }
         if (map is not null && map.IsBlocked(body))
         {
             // Closer to a hazard than is safe (a bundle's push, a wide turn): back out to free ground first.
@@ -46,9 +51,10 @@ public sealed partial class Autopilot
             Skip(target);
             hasTarget = false;
         }
-        if (--framesToScan <= 0 || !hasTarget)
+        timeToScan -= Time.DeltaTime;
+        if (timeToScan <= 0f || !hasTarget)
         {
-            framesToScan = ScanInterval;
+            timeToScan = ScanInterval;
             int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
             var had = hasTarget;
             hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));

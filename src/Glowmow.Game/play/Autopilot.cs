@@ -35,8 +35,8 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Real seconds after which a missing button or a press that changed nothing is logged and tried again.</summary>
     public float RetryTime = 3f;
 
-    /// <summary>Frames between two scans of the grass for the nearest unmown cell.</summary>
-    public int ScanInterval = 6;
+    /// <summary>Game seconds between two scans of the grass for the nearest unmown cell (game time, so the pilot drives alike at any frame rate).</summary>
+    public float ScanInterval = 0.1f;
 
     /// <summary>Told once per finished level, when it ends.</summary>
     public event Action<AutoplayResult>? LevelFinished;
@@ -55,7 +55,7 @@ public sealed partial class Autopilot : Behaviour
     int targetLayer;
     int targetX;
     int targetZ;
-    int framesToScan;
+    float timeToScan;
     bool holding;
     bool liftOwed;
     GameState lastState = GameState.None;

@@ -42,7 +42,7 @@ public sealed class GuideHandSwing : Behaviour
     {
         if (rect is not { } rt)
             return;
-        var turn = MaxAngle * MathF.PI / 180f * MathF.Sin(timer / MathF.Max(Period, 0.01f) * 2f * MathF.PI);
+        var turn = float.DegreesToRadians(MaxAngle) * MathF.Sin(timer / MathF.Max(Period, 0.01f) * MathF.Tau);
         var tip = Apex + new Vector2(Radius * MathF.Sin(turn), Radius * (MathF.Cos(turn) - 1f));
         rt.AnchoredPosition = tip - new Vector2(0f, rt.SizeDelta.Y);
     }

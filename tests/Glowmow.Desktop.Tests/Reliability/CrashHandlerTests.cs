@@ -1,9 +1,12 @@
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Hosting;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Desktop.Tests.Reliability;
 
+// The crash handler is one per process: its data folder and its once-only report.
+[Collection(ProcessWide.Name)]
 public sealed class CrashHandlerTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "glowmow-crash-" + Guid.NewGuid().ToString("N"));

@@ -119,6 +119,23 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.InRange(yellowXs.Max(), 640, 880);
     }
 
+    [DisplayFact]
+    public void Reset_progress_starts_from_fresh_saves_and_keeps_the_old_ones_beside_them()
+    {
+        var store = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(store, "{\"LevelIndex\":\"7\",\"Coin\":\"990\"}");
+        var run = GameProcess.RunWithDisplay("--frames", "10", "--reset-progress", "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
+
+        var backups = Directory.GetFiles(dir, "prefs.json.before-reset-*");
+        Assert.Single(backups);
+        Assert.Contains("\"990\"", File.ReadAllText(backups[0]));
+        Assert.DoesNotContain("990", File.Exists(store) ? File.ReadAllText(store) : "");
+        // One warning line says where the old saves went; info lines stay in the log file.
+        Assert.Contains("the old saves are kept as", run.Stdout);
+        Assert.DoesNotContain("[info]", run.Stdout);
+    }
+
     static bool IsStartYellow((byte R, byte G, byte B) p) => Distance(p, (0xFF, 0xC9, 0x3C)) < 60;
 
     static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>

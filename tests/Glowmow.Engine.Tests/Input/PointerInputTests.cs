@@ -68,6 +68,49 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void Two_clicks_inside_one_frame_arrive_as_two_clicks_each_at_its_own_place()
+    {
+        using var world = NewWorld();
+        var pointer = PointerInput.Of(world);
+        var a = new Vector2(10f, 10f);
+        var b = new Vector2(200f, 300f);
+        pointer.Feed(a, true);
+        pointer.Feed(a, false);
+        pointer.Feed(b, true);
+        pointer.Feed(b, false);
+
+        var frames = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            pointer.Run(FramePhase.Input, world);
+            frames.Add($"{(pointer.Down ? "down " : "")}{(pointer.Held ? "held " : "")}{(pointer.Up ? "up " : "")}{pointer.Position.X}".Trim());
+        }
+
+        Assert.Equal(["down held 10", "up 10", "down held 200", "up 200", "200"], frames);
+    }
+
+    [Fact]
+    public void A_press_held_after_a_quick_click_is_still_down_once_the_click_is_shown()
+    {
+        using var world = NewWorld();
+        var pointer = PointerInput.Of(world);
+        pointer.Feed(new Vector2(1f, 1f), true);
+        pointer.Feed(new Vector2(1f, 1f), false);
+        pointer.Feed(new Vector2(5f, 5f), true);
+        pointer.Feed(new Vector2(6f, 6f), true);
+
+        pointer.Run(FramePhase.Input, world);
+        Assert.True(pointer.Down);
+        pointer.Run(FramePhase.Input, world);
+        Assert.True(pointer.Up);
+        pointer.Run(FramePhase.Input, world);
+        Assert.True(pointer.Down && pointer.Held);
+        Assert.Equal(new Vector2(6f, 6f), pointer.Position);
+        pointer.Run(FramePhase.Input, world);
+        Assert.True(pointer.Held && !pointer.Down);
+    }
+
+    [Fact]
     public void The_pointer_is_registered_once_per_world()
     {
         using var world = NewWorld();

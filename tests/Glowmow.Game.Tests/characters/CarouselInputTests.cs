@@ -160,12 +160,12 @@ public class CarouselInputTests
         f.Press(at);
         f.MoveTo(at + new Vector2(60f, 0f));
         // 60 pixels in one frame: 1.5 units of drag, which turns the ring back by 3/10 of a spacing.
-        Assert.Equal(2f * MathF.PI - 0.3f * space, s.currentAngle, 4);
+        Assert.Equal(MathF.Tau - 0.3f * space, s.currentAngle, 4);
         f.Release(at + new Vector2(60f, 0f));
         f.Run(2f);
 
         Assert.Same(f.Model(0), s.currentCharacter);
-        Assert.True(MathF.Abs(s.currentAngle - 2f * MathF.PI) <= 0.01f || s.currentAngle <= 0.01f, $"angle {s.currentAngle}");
+        Assert.True(MathF.Abs(s.currentAngle - MathF.Tau) <= 0.01f || s.currentAngle <= 0.01f, $"angle {s.currentAngle}");
         Assert.Equal(new Vector3(0f, 0f, -s.characterScrollerRadius), f.Offset(0), new CarouselLayoutTests.Vector3EqualityComparer(0.01f * s.characterScrollerRadius));
         Assert.True(s.isCurrentCharacterRotating);
         Assert.InRange(space, 1.2566f, 1.2567f);

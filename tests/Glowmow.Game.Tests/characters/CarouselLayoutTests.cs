@@ -82,7 +82,7 @@ public class CarouselLayoutTests
     {
         using var f = new CarouselFixture();
         f.Scroller.scrollerStyle = ScrollerStyle.Circle;
-        Assert.Equal(2f * MathF.PI / 5f, f.Scroller.characterAngleSpace, 6);
+        Assert.Equal(MathF.Tau / 5f, f.Scroller.characterAngleSpace, 6);
         // With 2π / 5 no float turn divides back to exactly 3.5; a spacing that floats hold exactly
         // lets every half reach the rounding as a half.
         f.Scroller.characterAngleSpace = 1.25f;
@@ -97,9 +97,29 @@ public class CarouselLayoutTests
     {
         using var f = new CarouselFixture();
         f.Scroller.scrollerStyle = ScrollerStyle.Circle;
-        f.Scroller.currentAngle = 2f * MathF.PI - 0.001f;
+        f.Scroller.currentAngle = MathF.Tau - 0.001f;
 
         Assert.Same(f.Model(0), f.Scroller.FindCharacterNearestToCenterCircleVer());
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1.25f, 1f)]
+    [InlineData(0.1f, 1.4f, 1f)]
+    [InlineData(-0.4f, 1.1f, 1f)]
+    [InlineData(0.5f, 1f, 1f)]
+    public void Between_two_places_the_nearer_model_grows_with_how_close_it_is_to_the_front(float past, float frontScale, float nextScale)
+    {
+        using var f = new CarouselFixture();
+        var s = f.Scroller;
+        s.scrollerStyle = ScrollerStyle.Circle;
+        // Model 2 turned `past` of a spacing away from the front: within half a spacing its scale runs
+        // from the largest at the front down to the smallest.
+        s.currentAngle = s.characterAngleSpace * (2f + past);
+        for (var i = 0; i < 5; i++)
+            s.MoveAndScaleCircleVer(f.Model(i).Transform, i);
+
+        Assert.Equal(frontScale, f.Model(2).Transform.LocalScale.X, 3);
+        Assert.Equal(nextScale, f.Model(past > 0f ? 3 : 1).Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -82,4 +82,30 @@ public sealed class LevelMotionFieldTests
         Assert.Null(LevelParser.Parse("levels/Level1.json", With("""{ "position": [-4, 0], "bob": { "Distance": 1 } }"""), _ => true, out var error));
         Assert.StartsWith("levels/Level1.json: pickups[0].bob.Distance", error);
     }
+
+    public static TheoryData<string, string> BrokenLooks() => new()
+    {
+        { """{ "Range": 80 }""", "endCamera.look.Range is 80, expected 0 to 50" },
+        { """{ "Sensitivity": 0 }""", "endCamera.look.Sensitivity is 0, expected 1 to 200" },
+        { """{ "FreezeAxis": "x" }""", "endCamera.look.FreezeAxis \"x\" is not None, X or Z" },
+    };
+
+    static string WithLook(string look) => LevelFolder.Small.Replace(
+        "\"endCamera\": { \"position\": [0, 12, -17] }",
+        "\"endCamera\": { \"position\": [0, 12, -17], \"look\": " + look + " }");
+
+    [Theory]
+    [MemberData(nameof(BrokenLooks))]
+    public void A_bad_end_view_look_is_refused_by_its_field(string look, string expected)
+    {
+        Assert.Null(LevelParser.Parse("levels/Level1.json", WithLook(look), _ => true, out var error));
+        Assert.Equal("levels/Level1.json: " + expected, error);
+    }
+
+    [Fact]
+    public void The_end_view_look_defaults_to_6_units_at_20_pixels_a_unit()
+    {
+        Assert.Same(EndLookDefinition.Default, Read(LevelFolder.Small).EndLook);
+        Assert.Equal(new EndLookDefinition(2f, 20f, ClientVento.CameraSlideFreezeAxis.X), Read(WithLook("""{ "Range": 2, "FreezeAxis": "X" }""")).EndLook);
+    }
 }

@@ -37,7 +37,7 @@ public class DayChangeTests
         var localNow = new DateTime(2030, 3, 30, 23, 58, 0);
         var nextMidnight = new DateTime(2030, 3, 31);
         // The test zone was one hour ahead of UTC at the Unix epoch.
-        var stamp = (long)(nextMidnight - new DateTime(1970, 1, 1)).TotalSeconds - 3600;
+        var stamp = (long)(nextMidnight - DateTime.UnixEpoch).TotalSeconds - 3600;
         using var g = new GameFixture(
             zone: TestZones.Central,
             utcNow: TestZones.Utc(TestZones.Central, localNow),

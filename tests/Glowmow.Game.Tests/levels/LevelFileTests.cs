@@ -80,7 +80,7 @@ public sealed class LevelFileTests
         { "pickups", """[{ "position": [2, 2], "Time": 0 }]""", "pickups[0].Time is 0, expected 0.5 to 60" },
         { "pickups", """[{ "position": [2, 2], "Mode": "Spin" }]""", "pickups[0].Mode \"Spin\" is not Manual or AutoRotate" },
         { "pickups", """[{ "Time": 5 }]""", "pickups[0].position is missing" },
-        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time)" },
+        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time, bob, spin)" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 0 }]""", "hiddenItems[0].ID is 0, expected 1 to 6" },
         { "hiddenItems", """[{ "position": [2, 2] }]""", "hiddenItems[0].ID is missing" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 1, "Coin": -5 }]""", "hiddenItems[0].Coin is -5, expected 0 to 10000" },
@@ -98,6 +98,10 @@ public sealed class LevelFileTests
         { "props", """[{ "kind": "spinner", "position": [5, 0], "length": 4 }]""", "props[0] reaches 4 from [5, 0], past the field's edge (x within ±8, z within ±8)" },
         { "props", """[{ "kind": "spinner", "position": [0, -4], "length": 3, "hazard": true }]""", "props[0] sweeps over born.position: the character would lose where it starts" },
         { "props", """[{ "kind": "pulser", "position": [0, 0], "LoopTime": 2, "speed": 3 }]""", "props[0].speed is not a known field (expected kind, position, yaw, LoopTime, CycleTime, IsPause, HalfAngle, ScalePower, Scale, radius, length, size, hazard)" },
+        { "hazards", "{}", "hazards is {}, expected a list" },
+        { "props", "[5]", "props[0] is 5, expected an object" },
+        { "pickups", """[{ "position": [1, 1], "Time": "5" }]""", "pickups[0].Time is \"5\", expected a number 0.5 to 60" },
+        { "hiddenItems", """[{ "position": [1, 1], "ID": 1.5 }]""", "hiddenItems[0].ID is 1.5, expected a whole number 1 to 6" },
         { "flowers[0]", "null", "flowers[0] is null, expected two numbers [x, z]" },
         { "grass[0]", "null", "grass[0] is null, expected an object" },
     };
@@ -123,6 +127,7 @@ public sealed class LevelFileTests
     [InlineData("", "malformed JSON at line 1, byte 1")]
     [InlineData("{ \"terrain\": { \"size\": [NaN, 16] } }", "terrain.size[0] is NaN, expected a number 8 to 200")]
     [InlineData("{ \"settings\": { \"VictoryPercent\": Infinity } }", "settings.VictoryPercent is Infinity, expected a number 0 to 1")]
+    [InlineData("{ \"props\": [{ \"kind\": \"spinner\" }, { \"kind\": \"swinger\", \"LoopTime\": -Infinity }] }", "props[1].LoopTime is -Infinity, expected a number 0.2 to 60")]
     [InlineData("{ \"terrain\": { \"size\": [16, 16], \"size\": [20, 20] } }", "terrain.size appears more than once")]
     [InlineData("{ \"props\": [{ \"kind\": \"spinner\", \"kind\": \"pulser\" }] }", "props[0].kind appears more than once")]
     public void A_file_that_is_not_one_JSON_object_is_refused_the_same_way(string text, string expected)

@@ -1,15 +1,17 @@
 using ClientVento;
-using Glowmow.Engine.Analytics;
 using Xunit.Abstractions;
 
 namespace Glowmow.Game.Tests.Play;
 
 /// <summary>
-/// The autopilot clears a level with each character: a few long runs. A class of its own, so that it runs
-/// beside the other test classes instead of after the rest of the autopilot's tests.
+/// The autopilot clears a level with each character: a few long runs. A class of its own, so that they
+/// run beside the other test classes instead of after the rest of the autopilot's tests.
 /// </summary>
 public sealed class AutopilotBladeTests(ITestOutputHelper output)
 {
+    /// <summary>Game seconds a level may take at most.</summary>
+    const float MaxSecondsPerLevel = AutopilotLevelRun.MaxSecondsPerLevel;
+
     /// <summary>
     /// Each character's blade mows its own shape (a circle round it, a sector or a strip ahead): the
     /// autopilot aims the blade, so every one of them clears a level with walls and corners.

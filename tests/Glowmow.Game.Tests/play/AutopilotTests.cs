@@ -138,6 +138,27 @@ public sealed class AutopilotTests
         Assert.Empty(p.Warnings());
     }
 
+    /// <summary>The losing path through a real hazard: driven into the pond of level 4, the level is lost, reported as such, and played again.</summary>
+    [Fact]
+    public void Driven_into_a_hazard_the_level_is_lost_reported_as_a_fail_and_retried()
+    {
+        using var p = new Piloted(new Dictionary<string, string> { ["LevelIndex"] = "4" });
+        p.Pilot.SeeksHazards = true;
+
+        Assert.True(p.StepUntil(() => p.Finished.Count > 0, 30f), "the hazard was never reached");
+        var lost = p.Finished[0];
+        Assert.Equal((4, "Level4", GameState.Fail, 0), (lost.LevelIndex, lost.Template, lost.Result, lost.Coins));
+        Assert.Equal(["FailPanel"], p.Flow.Stack());
+        Assert.Equal(["Level_4"], p.Flow.Progressions(ProgressionStatus.Fail));
+
+        // Retry sets the same level up again, and the next attempt is lost the same way.
+        Assert.True(p.StepUntil(() => p.Moved.Count > 0, 10f));
+        Assert.Equal((4, GameState.WaitStart), (p.Flow.Module.LevelIndex, p.Flow.Module.GameState));
+        Assert.True(p.StepUntil(() => p.Finished.Count > 1, 30f));
+        Assert.Equal(GameState.Fail, p.Finished[1].Result);
+        Assert.Empty(p.Warnings());
+    }
+
     [Fact]
     public void A_loss_without_a_fail_panel_leaves_the_level_alone_and_is_reported()
     {

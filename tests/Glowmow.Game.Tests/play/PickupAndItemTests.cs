@@ -112,6 +112,25 @@ public sealed class PickupAndItemTests
     }
 
     [Fact]
+    public void A_later_test_value_reaches_only_the_items_enabled_after_it()
+    {
+        using var f = Open();
+        Assert.False(Item(f, 3).GameObject.ActiveSelf);
+
+        SDKThing.Ins!.abTestValue = "ActiveTrue";
+        f.Step(5);
+        Assert.False(Item(f, 3).GameObject.ActiveSelf);
+
+        f.Module.LevelReset();
+        f.Module.LevelInit(1);
+        Assert.True(Item(f, 3).GameObject.ActiveSelf);
+
+        SDKThing.Ins.abTestValue = "ActiveFalse";
+        f.Step(5);
+        Assert.True(Item(f, 3).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_pickup_adds_its_5_seconds_to_the_spin_time_left_and_removes_itself()
     {
         using var f = Open();

@@ -37,7 +37,12 @@ public static class LevelBuilder
         born.Transform.LocalEulerAngles = new Vector3(0f, level.BornYaw, 0f);
         manager.trsBorn = born.Transform;
         if (level.EndCamera is { } end)
-            manager.trsEndCameraPos = Child(root, "EndCameraPos", end).Transform;
+        {
+            var endView = Child(root, "EndCameraPos", end);
+            manager.trsEndCameraPos = endView.Transform;
+            var look = endView.AddComponent<ClientVento.EndLookSettings>();
+            (look.Range, look.Sensitivity, look.FreezeAxis) = (level.EndLook.Range, level.EndLook.Sensitivity, level.EndLook.FreezeAxis);
+        }
 
         var terrain = Terrain.CreateTerrainObject(level.CreateTerrainData(), level.TerrainCorner);
         terrain.Transform.SetParent(root.Transform, keepWorld: false);

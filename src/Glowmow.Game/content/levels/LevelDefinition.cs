@@ -37,6 +37,9 @@ public sealed class LevelDefinition
     /// <summary>World position of the end view; none for a level won without a camera flight.</summary>
     public Vector3? EndCamera;
 
+    /// <summary>How the end view may be looked around after a win.</summary>
+    public EndLookDefinition EndLook = EndLookDefinition.Default;
+
     /// <summary>Height of the invisible walls above the highest ground, and their thickness.</summary>
     public float WallHeight = 4f;
     public float WallThickness = 1f;

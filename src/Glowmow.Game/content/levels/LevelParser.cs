@@ -76,6 +76,11 @@ public static partial class LevelParser
             if (position.Y < lowest)
                 throw new LevelDataError($"endCamera.position[1] is {Show(position.Y)}, expected at least {Show(lowest)} to look down on the field");
             level.EndCamera = position;
+            if (end.look is { } look)
+                level.EndLook = new EndLookDefinition(
+                    Number(look.Range, "endCamera.look.Range", EndLookDefinition.Default.Range),
+                    Number(look.Sensitivity, "endCamera.look.Sensitivity", EndLookDefinition.Default.Sensitivity),
+                    Enum(look.FreezeAxis, "endCamera.look.FreezeAxis", EndLookDefinition.Default.FreezeAxis));
         }
         return level;
     }

@@ -86,6 +86,15 @@ public sealed class BornEntry
 public sealed class EndCameraEntry
 {
     public float[]? position { get; set; }
+    public LookEntry? look { get; set; }
+}
+
+/// <summary>Dragging to look around the end view after a win.</summary>
+public sealed class LookEntry
+{
+    public float? Range { get; set; }
+    public float? Sensitivity { get; set; }
+    public string? FreezeAxis { get; set; }
 }
 
 public sealed class WallsEntry
