@@ -128,12 +128,12 @@ public class EndPanelTests
         var shown = panel.txtCoin!.Value;
         UIManager.Ins!.ClosePanel();
 
+        // Closed (its object goes at the end of the frame), it no longer follows the wallet.
+        f.Game.Client.PlayerModule.AddCoin(7);
+        Assert.Equal(shown, panel.txtCoin.Value);
         Assert.Equal(Vector3.One, panel.trsComplete.LocalScale);
         f.Step(30);
         Assert.Equal(Vector3.One, panel.trsComplete.LocalScale);
-        // Closed, it no longer follows the wallet.
-        f.Game.Client.PlayerModule.AddCoin(7);
-        Assert.Equal(shown, panel.txtCoin.Value);
         Assert.Empty(f.Game.Problems());
     }
 
