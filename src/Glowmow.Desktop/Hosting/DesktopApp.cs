@@ -25,6 +25,10 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        if (options.Bench == BenchNames.Startup)
+            return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
+        if (options.Bench == BenchNames.BareWindow)
+            return StartupBench.RunBareWindow(Console.Out);
         // A designer's tool: it draws on the CPU, so it needs neither a window nor the data folder.
         if (options.RenderLevelsDir is { } gallery)
             return Gallery.LevelGalleryRun.Run(Path.Combine(AppContext.BaseDirectory, "assets"), gallery, Console.Out, Console.Error)
@@ -46,6 +50,9 @@ public static class DesktopApp
         CrashHandler.Attach(dataDir, logger);
         if (options.Headless)
             return Reliability.HeadlessRun.Run(options, dataDir, logger, Console.Out);
+        // PERF: the interface's pictures are painted while the window and the fonts are set up.
+        if (options.Bench is null or BenchNames.Play)
+            UiTextures.StartPainting();
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)
@@ -141,7 +148,11 @@ public static class DesktopApp
                 // The interface is portrait; the 3D view fills a landscape window and keeps to a
                 // phone-shaped view (with bars) only in a window narrower than a phone.
                 world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
-                using var host = new GameHost(world, options, font, signals) { WidensLandscape = true };
+                // The developer showcases keep the plain letterbox they were made to check.
+                using var host = new GameHost(world, options, font, signals)
+                {
+                    WidensLandscape = !options.UiShowcase && !options.Showcase && !options.CharacterShowcase,
+                };
                 world.SetService<IWindowCommands>(host.Commands);
                 if (!options.WindowModeChosen && DesktopWindowCommands.StoredFullscreen(world) is bool full && full != host.Commands.IsFullscreen)
                     host.Commands.SetFullscreen(full);
@@ -160,7 +171,11 @@ public static class DesktopApp
                     if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
                         return false;
                     if (options.Autoplay)
+                    {
                         AutoplayRun.Install(world, host, options.Levels, options.AutoplayShop, Console.Out).SeeksHazards = options.AutoplayIntoHazard;
+                        if (world.Scene.Find("KeyboardControls")?.GetComponent<PauseMenu>() is { } pause)
+                            pause.FollowFocus = false;
+                    }
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);

@@ -10,6 +10,9 @@ using GameInput = Glowmow.Engine.Input.Input;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
+    /// <summary>Whether losing focus may open the menu at all; the autopilot's runs turn it off, so a click elsewhere cannot stall them.</summary>
+    public bool FollowFocus = true;
+
     bool wasFocused = true;
     bool muted;
 
@@ -53,7 +56,7 @@ public sealed class PauseMenu : Behaviour
     {
         var screen = GameObject.Scene.World.Screen;
         var focused = screen.Focused && !screen.Minimised;
-        if (wasFocused && !focused && GameSettings.PauseOnFocusLoss)
+        if (wasFocused && !focused && FollowFocus && GameSettings.PauseOnFocusLoss)
             Pause();
         wasFocused = focused;
 

@@ -117,6 +117,27 @@ public class KeyboardPlayTests
         Assert.Null(navigator.Focused);
     }
 
+    [Fact]
+    public void Left_and_Right_turn_the_shop_carousel_one_model_and_stop_at_its_ends()
+    {
+        using var shop = new ShopFixture();
+        var scroller = shop.Scroller!;
+        var models = scroller.listCharacter;
+        Assert.Same(models[0], scroller.currentCharacter);
+        var keys = KeyboardInput.Of(shop.World);
+
+        keys.Tap(Key.Right);
+        shop.Step(40);
+        Assert.Same(models[1], scroller.currentCharacter);
+        Assert.Equal(models[1].GetComponent<Skiddle.Character>(), shop.Panel.character);
+
+        keys.Tap(Key.Left);
+        shop.Step(40);
+        keys.Tap(Key.Left);
+        shop.Step(40);
+        Assert.Same(models[0], scroller.currentCharacter);
+    }
+
     /// <summary>(keys held, the drag a finger would make).</summary>
     public static TheoryData<Key[], Vector2> Directions => new()
     {
