@@ -27,7 +27,15 @@ fi
 data=$(mktemp -d)
 game=src/Glowmow.Desktop/bin/Release/net10.0/Glowmow.dll
 pid=
-trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$data"' EXIT
+wm=
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$wm" ] && kill "$wm" 2>/dev/null; rm -rf "$data"' EXIT
+
+# Minimising needs a window manager; with one installed the check minimises the game too.
+if command -v openbox >/dev/null 2>&1; then
+  openbox >/dev/null 2>&1 &
+  wm=$!
+  sleep 1
+fi
 
 # Level index 5 is a reward level: its countdown runs from the start press.
 dotnet "$game" --level 5 --data-dir "$data" --resolution 540x960 &
@@ -45,6 +53,14 @@ press Escape 1
 press Return 2
 press Escape 3
 press Escape 2
+if [ -n "$wm" ]; then
+  # Minimised for three seconds: the game pauses and freezes; restored, Esc plays on.
+  xdotool windowminimize --sync "$wid"
+  sleep 3
+  xdotool windowactivate --sync "$wid" 2>/dev/null || true
+  sleep 2
+  press Escape 2
+fi
 
 kill -TERM "$pid"
 wait "$pid" || fail "the game did not close cleanly on SIGTERM"
@@ -64,4 +80,13 @@ resumed=$(grep -o 'Game resumed with [0-9.]* s' "$log" | head -n 1 | grep -o '[0
 awk -v p="$paused" -v r="$resumed" 'BEGIN { exit !(p - r >= 0 && p - r < 0.34) }' ||
   fail "the countdown ran while paused: $paused s at the pause, $resumed s at the resume"
 awk -v p="$paused" 'BEGIN { exit !(p < 20 && p > 10) }' || fail "the countdown had not started before the pause ($paused s)"
+if [ -n "$wm" ]; then
+  mini_paused=$(grep -o 'Game paused with [0-9.]* s' "$log" | sed -n 2p | grep -o '[0-9][0-9.]*' || true)
+  mini_resumed=$(grep -o 'Game resumed with [0-9.]* s' "$log" | sed -n 2p | grep -o '[0-9][0-9.]*' || true)
+  [ -n "$mini_paused" ] || fail "minimising did not pause the game"
+  [ -n "$mini_resumed" ] || fail "Esc after restoring did not resume"
+  awk -v p="$mini_paused" -v r="$mini_resumed" 'BEGIN { exit !(p - r >= 0 && p - r < 0.34) }' ||
+    fail "the countdown ran while minimised: $mini_paused s at the pause, $mini_resumed s at the resume"
+  echo "keys check: minimised for 3 s the countdown held at $mini_paused s (resumed at $mini_resumed s)"
+fi
 echo "keys check: F11 and Alt+Enter toggled fullscreen without starting the level; Enter started the reward level, Esc paused it at $paused s left and Esc resumed it at $resumed s"

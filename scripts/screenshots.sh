@@ -17,7 +17,7 @@ shot() {
   shift
   xvfb-run -a -s "-screen 0 1400x1100x24" dotnet "$game" --fixed-step --data-dir "$work/$name" --screenshot "$out/$name.png" "$@" >/dev/null
   if command -v pngquant >/dev/null 2>&1; then
-    pngquant --force --skip-if-larger --quality 70-90 --output "$out/$name.png" "$out/$name.png" || true
+    pngquant --force --skip-if-larger --output "$out/$name.png" 64 "$out/$name.png" || true
   fi
   echo "$out/$name.png"
 }

@@ -46,7 +46,7 @@ public sealed class SceneRenderer
         {
             var camera = cameras[i];
             Targets?.BeginCamera(camera, i, cameras.Count);
-            GameViewport.Begin(screen);
+            GameViewport.Begin(screen, camera);
             Clear(camera);
             CameraSetup.Begin(camera);
             for (var d = 0; d < drawers.Count; d++)

@@ -43,6 +43,15 @@ public sealed class ScreenInfo
     public int ViewWidth { get; private set; } = 540;
     public int ViewHeight { get; private set; } = 960;
 
+    /// <summary>Left edge of the portrait column (the 9:16 rectangle a fitted canvas covers), whatever the letterbox.</summary>
+    public int ColumnX { get; private set; }
+
+    /// <summary>Bottom edge of the portrait column.</summary>
+    public int ColumnY { get; private set; }
+
+    public int ColumnWidth { get; private set; } = 540;
+    public int ColumnHeight { get; private set; } = 960;
+
     /// <summary>The game view does not cover the whole screen.</summary>
     public bool IsLetterboxed => ViewWidth != Width || ViewHeight != Height;
 
@@ -59,16 +68,16 @@ public sealed class ScreenInfo
 
     void UpdateView()
     {
-        if (letterboxAspect <= 0f)
-        {
-            (ViewX, ViewY, ViewWidth, ViewHeight) = (0, 0, Width, Height);
-            return;
-        }
-        var w = MathF.Min(Width, Height * letterboxAspect);
-        var h = MathF.Min(Height, Width / letterboxAspect);
-        ViewX = (int)MathF.Floor((Width - w) * 0.5f);
-        ViewY = (int)MathF.Floor((Height - h) * 0.5f);
-        ViewWidth = Math.Clamp((int)MathF.Round(w), 1, Width - ViewX);
-        ViewHeight = Math.Clamp((int)MathF.Round(h), 1, Height - ViewY);
+        (ColumnX, ColumnY, ColumnWidth, ColumnHeight) = Fit(PortraitAspect);
+        (ViewX, ViewY, ViewWidth, ViewHeight) = letterboxAspect <= 0f ? (0, 0, Width, Height) : Fit(letterboxAspect);
+    }
+
+    (int X, int Y, int W, int H) Fit(float aspect)
+    {
+        var w = MathF.Min(Width, Height * aspect);
+        var h = MathF.Min(Height, Width / aspect);
+        var x = (int)MathF.Floor((Width - w) * 0.5f);
+        var y = (int)MathF.Floor((Height - h) * 0.5f);
+        return (x, y, Math.Clamp((int)MathF.Round(w), 1, Width - x), Math.Clamp((int)MathF.Round(h), 1, Height - y));
     }
 }

@@ -83,8 +83,23 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnDisable() => GameObject.Scene.Cameras.Remove(this);
 
-    /// <summary>Width over height of the area the camera draws into: the screen's game view.</summary>
-    public float Aspect(ScreenInfo screen) => screen.ViewWidth / (float)screen.ViewHeight;
+    /// <summary>
+    /// Draws into the screen's portrait column rather than its game view: an interface camera (the shop's
+    /// carousel) stays with the panels in the middle of a landscape window while the field fills it.
+    /// </summary>
+    public bool KeepsToColumn { get; set; }
+
+    /// <summary>The pixels the camera draws into (bottom-left origin): the game view, or the portrait column.</summary>
+    public (int X, int Y, int Width, int Height) PixelRect(ScreenInfo screen) => KeepsToColumn
+        ? (screen.ColumnX, screen.ColumnY, screen.ColumnWidth, screen.ColumnHeight)
+        : (screen.ViewX, screen.ViewY, screen.ViewWidth, screen.ViewHeight);
+
+    /// <summary>Width over height of the area the camera draws into.</summary>
+    public float Aspect(ScreenInfo screen)
+    {
+        var (_, _, w, h) = PixelRect(screen);
+        return w / (float)h;
+    }
 
     /// <summary>World to view, with the view looking down its own +z (left-handed, like the world).</summary>
     public Matrix4x4 ViewMatrix()
@@ -112,17 +127,16 @@ public sealed class Camera : Behaviour
             nx = v.X / (z * tan * Aspect(screen));
             ny = v.Y / (z * tan);
         }
-        return new Vector3(
-            screen.ViewX + (nx * 0.5f + 0.5f) * screen.ViewWidth,
-            screen.ViewY + (ny * 0.5f + 0.5f) * screen.ViewHeight,
-            v.Z);
+        var (x, y, w, h) = PixelRect(screen);
+        return new Vector3(x + (nx * 0.5f + 0.5f) * w, y + (ny * 0.5f + 0.5f) * h, v.Z);
     }
 
     /// <summary>The world ray through a pixel (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, ScreenInfo screen)
     {
-        var nx = (pixel.X - screen.ViewX) / screen.ViewWidth * 2f - 1f;
-        var ny = (pixel.Y - screen.ViewY) / screen.ViewHeight * 2f - 1f;
+        var (x, y, w, h) = PixelRect(screen);
+        var nx = (pixel.X - x) / w * 2f - 1f;
+        var ny = (pixel.Y - y) / h * 2f - 1f;
         var rot = Transform.Rotation;
         var pos = Transform.Position;
         if (Orthographic)

@@ -73,6 +73,8 @@ public static class CarouselTemplates
         camera.CullingMask = 1 << Layers.CharacterSelectionUI;
         camera.ClearFlags = CameraClear.DepthOnly;
         camera.Depth = CAMERA_DEPTH;
+        // The carousel belongs to the shop panel: it stays in the portrait column of a wide window.
+        camera.KeepsToColumn = true;
         camera.Orthographic = true;
         camera.OrthographicSize = ORTHO_SIZE;
         camera.FieldOfView = 30f;

@@ -34,7 +34,7 @@ public sealed partial class Autopilot
             Drive(player, map.NearestFree(body) - body, 0.6f);
             return;
         }
-        if (NextErrand(body, out var spot))
+        if (NextErrand(body, level.LevelType == LevelType.GetRewards, out var spot))
         {
             if (Waypoint(body, spot, out var corner))
             {

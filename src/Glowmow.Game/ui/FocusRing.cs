@@ -5,7 +5,7 @@ using Glowmow.Engine.UI;
 using Glowmow.Game.Content;
 
 /// <summary>
-/// A bright frame drawn round the button the keyboard is on, on the tip canvas so that it shows over
+/// A dark frame drawn round the button the keyboard is on, on the tip canvas so that it shows over
 /// every panel. It never takes the pointer.
 /// </summary>
 public sealed class FocusRing : Behaviour
@@ -36,7 +36,8 @@ public sealed class FocusRing : Behaviour
 
     static void Edge(GameObject root, string name, Vector2 min, Vector2 max)
     {
-        var image = UiBuild.Image(root, name, null, UiStyle.Sun);
+        // Dark ink reads on the cream card, on every button colour and over the lawn.
+        var image = UiBuild.Image(root, name, null, UiStyle.Ink);
         var rt = image.RectTransform;
         rt.SetAnchors(min, max, new Vector2(0.5f));
         var horizontal = min.Y == max.Y;

@@ -81,6 +81,35 @@ public class CameraTests
     }
 
     [Fact]
+    public void In_a_wide_window_a_column_camera_keeps_to_the_portrait_column_while_the_others_fill_it()
+    {
+        using var world = TestWorlds.New();
+        var screen = world.Screen;
+        screen.Set(1280, 720);
+        var field = NewCamera("field", new Vector3(0, 8, -6), new Vector3(40, 0, 0));
+        var carousel = NewCamera("carousel", new Vector3(0, 8, -6), new Vector3(40, 0, 0));
+        carousel.KeepsToColumn = true;
+
+        Assert.Equal((0, 0, 1280, 720), field.PixelRect(screen));
+        Assert.Equal((437, 0, 405, 720), carousel.PixelRect(screen));
+        Assert.Equal(1280f / 720f, field.Aspect(screen), 1e-5f);
+        Assert.Equal(405f / 720f, carousel.Aspect(screen), 1e-5f);
+
+        // Straight ahead is the middle of each one's area, and a tap comes back to the pixel it was made on.
+        var ahead = carousel.Transform.Position + carousel.Transform.Forward * 10f;
+        Assert.Equal(437f + 405f / 2f, carousel.WorldToScreenPoint(ahead, screen).X, 0.01f);
+        Assert.Equal(640f, field.WorldToScreenPoint(ahead, screen).X, 0.01f);
+        var tap = new Vector2(500f, 200f);
+        var back = carousel.WorldToScreenPoint(carousel.ScreenPointToRay(tap, screen).GetPoint(15f), screen);
+        Assert.Equal(tap.X, back.X, 0.05f);
+        Assert.Equal(tap.Y, back.Y, 0.05f);
+
+        // In a portrait window the column is the whole view: nothing changes.
+        screen.Set(540, 960);
+        Assert.Equal(field.PixelRect(screen), carousel.PixelRect(screen));
+    }
+
+    [Fact]
     public void Enabled_cameras_are_kept_in_depth_order_even_when_depth_is_set_after_adding()
     {
         using var world = TestWorlds.New();

@@ -10,11 +10,20 @@ namespace Glowmow.Desktop.Rendering.UI;
 /// </summary>
 public static class GameViewport
 {
-    public static void Begin(ScreenInfo screen)
+    public static void Begin(ScreenInfo screen) => Begin(screen.ViewX, screen.ViewY, screen.ViewWidth, screen.ViewHeight);
+
+    /// <summary>The camera's own area: the game view, or the portrait column for an interface camera.</summary>
+    public static void Begin(ScreenInfo screen, Glowmow.Engine.Rendering.Camera camera)
+    {
+        var (x, y, w, h) = camera.PixelRect(screen);
+        Begin(x, y, w, h);
+    }
+
+    static void Begin(int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(screen.ViewX, screen.ViewY, screen.ViewWidth, screen.ViewHeight);
-        Rlgl.Scissor(screen.ViewX, screen.ViewY, screen.ViewWidth, screen.ViewHeight);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
     }
 
