@@ -139,7 +139,7 @@ public sealed class BadFileTests : IDisposable
     {
         // file (under the assets folder, or the data folder for the remote configuration), damage, what the line names
         { "levels/Level2.json", "truncated", "Level2.json" },
-        { "levels/Level5.json", "field", "Level5.json" },
+        { "levels/Level5.json", "field", "size" },
         { "CharacterDatas/CharacterData1003.json", "field", "UnlockPrice" },
         { "CharacterDatas/CharacterData1004.json", "truncated", "CharacterData1004.json" },
         { "GameData.json", "garbage", "GameData" },
@@ -169,6 +169,7 @@ public sealed class BadFileTests : IDisposable
         var problems = game.Problems().Where(p => !p.StartsWith("Warning: Character 100", StringComparison.Ordinal) || !p.Contains("has no record", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(problems);
         Assert.Contains(named, line);
+        Assert.Contains(Path.GetFileNameWithoutExtension(file), line);
         Assert.Equal(250, Client.Ins!.PlayerModule.Coin);
         Assert.True(game.Module.GameState == GameState.WaitStart, $"the game is {game.Module.GameState}");
         Assert.Equal("250", new JsonFileStore(StorePath, Logger.Silent()).GetString("Coin"));

@@ -15,6 +15,13 @@ public sealed class DesktopAudio : IAudioBackend, IFrameSystem, IDisposable
     /// <summary>Plays of one clip that can sound at once; a further one cuts the oldest short.</summary>
     public const int VoicesPerClip = 6;
 
+    /// <summary>
+    /// Frames in each of a stream's two device buffers: about 0.19 s at 44.1 kHz. Streams are refilled once
+    /// a frame, so the library's smaller default made the music stutter whenever a frame took longer
+    /// than its buffer (a loaded machine, software drawing); this rides out frames down to about 5 a second.
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
+
     readonly Logger log;
     readonly Dictionary<AudioSource, Stream> streams = [];
     readonly Dictionary<AudioSource, float> volumes = [];
@@ -27,6 +34,8 @@ public sealed class DesktopAudio : IAudioBackend, IFrameSystem, IDisposable
     /// <summary>Makes the device the sound output of <paramref name="world"/>.</summary>
     public static DesktopAudio Install(World world)
     {
+        // Read when each stream is made, so it is set before any music loads.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         var audio = new DesktopAudio(world.Logger);
         AudioOutput.Install(world, audio);
         world.AddSystem(audio);

@@ -9,5 +9,11 @@ public static class BenchNames
     /// <summary>The game's scene played by the autopilot: allocations and frame times of play.</summary>
     public const string Play = "play";
 
-    public static readonly string[] All = [Grass, Play];
+    /// <summary>Time from process start to the first frame, beside a bare window's (child processes).</summary>
+    public const string Startup = "startup";
+
+    /// <summary>The startup bench's child: a bare window of the same library, one frame, then it quits.</summary>
+    public const string BareWindow = "bare-window";
+
+    public static readonly string[] All = [Grass, Play, Startup, BareWindow];
 }

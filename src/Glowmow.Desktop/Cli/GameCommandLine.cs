@@ -41,7 +41,7 @@ public sealed class GameCommandLine
 
     public Option<string?> Bench { get; } = new("--bench")
     {
-        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field; play: the autopilot plays, allocations per frame).",
+        Description = "Run a benchmark instead of the game and print its one-line result (grass: draw and mow a field; play: the autopilot plays, frame parts and allocations; startup: time to the first frame beside a bare window's).",
         HelpName = "NAME",
     };
 
@@ -50,6 +50,9 @@ public sealed class GameCommandLine
         Description = "With --bench play, draw the frame times and their parts into FILE (PNG).",
         HelpName = "FILE",
     };
+
+    /// <summary>The startup bench's child flag: say when the first frame is on screen.</summary>
+    public Option<bool> MarkFirstFrame { get; } = new("--mark-first-frame") { Description = "Print a line once the first frame is shown (startup bench).", Hidden = true };
 
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Cover the screen with a borderless window." };
 
@@ -165,7 +168,7 @@ public sealed class GameCommandLine
         this.currentDirectory = currentDirectory;
         Root = new RootCommand("Glowmow: steer a glowing blade across the field and mow every blade of grass.")
         {
-            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot,
+            Frames, Screenshot, DataDir, RemoteConfig, Windowed, Fullscreen, Resolution, DevTools, UiShowcase, WindowSize, Showcase, CharacterShowcase, Quality, Bench, Plot, MarkFirstFrame,
             Autoplay, AutoplayShop, AutoplayIntoHazard, Fast, FixedStep, Levels, Level, RenderLevels, ResetProgress, Verbose, ExportIcons, PressKeys,
         };
         foreach (var reliability in new Option[] { Headless, Monkey, Minutes, Soak, Shard })
@@ -368,6 +371,7 @@ public sealed class GameCommandLine
             CharacterShowcase = result.GetValue(CharacterShowcase),
             Quality = result.GetValue(Quality),
             Bench = result.GetValue(Bench),
+            MarkFirstFrame = result.GetValue(MarkFirstFrame),
             PlotPath = plot is null ? null : Path.GetFullPath(plot, currentDirectory),
             Autoplay = result.GetValue(Autoplay),
             AutoplayShop = result.GetValue(AutoplayShop),

@@ -53,6 +53,9 @@ public sealed record GameOptions
     /// <summary>The benchmark to run instead of the game (one of <see cref="BenchNames.All"/>); none runs the game.</summary>
     public string? Bench { get; init; }
 
+    /// <summary>Prints a line once the first frame is shown (<c>--mark-first-frame</c>, for the startup bench).</summary>
+    public bool MarkFirstFrame { get; init; }
+
     /// <summary>With <c>--bench play</c>: where to draw the frame times and their parts as a PNG (<c>--plot</c>).</summary>
     public string? PlotPath { get; init; }
 

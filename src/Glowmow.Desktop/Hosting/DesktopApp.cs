@@ -25,6 +25,10 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        if (options.Bench == BenchNames.Startup)
+            return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
+        if (options.Bench == BenchNames.BareWindow)
+            return StartupBench.RunBareWindow(Console.Out);
         // A designer's tool: it draws on the CPU, so it needs neither a window nor the data folder.
         if (options.RenderLevelsDir is { } gallery)
             return Gallery.LevelGalleryRun.Run(Path.Combine(AppContext.BaseDirectory, "assets"), gallery, Console.Out, Console.Error)
@@ -46,6 +50,9 @@ public static class DesktopApp
         CrashHandler.Attach(dataDir, logger);
         if (options.Headless)
             return Reliability.HeadlessRun.Run(options, dataDir, logger, Console.Out);
+        // PERF: the interface's pictures are painted while the window and the fonts are set up.
+        if (options.Bench is null or BenchNames.Play)
+            UiTextures.StartPainting();
         var missingDisplay = DisplayCheck.MissingDisplayReason(
             Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Probe.Problem);
         if (missingDisplay is not null)

@@ -1,3 +1,4 @@
+using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
 using Glowmow.Desktop.Input;
 using Glowmow.Desktop.Rendering;
@@ -24,6 +25,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     int appliedFrameRate = int.MinValue;
+    QualityProbe? probe;
 
     public SceneRenderer Renderer => renderer;
 
@@ -70,6 +72,11 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
 
     bool RunLoop()
     {
+        // A player's first start measures which drawing preset this machine holds 60 fps with. Runs
+        // of a set length (tests, CI, screenshots) and the autopilot's keep the preset they were given,
+        // so that what they show does not depend on the machine.
+        if (options.Frames is null && !options.Autoplay)
+            probe = QualityProbe.StartIfNeeded(Engine.Rendering.QualitySettings.For(world), world.Logger);
         var screenshotSaved = options.ScreenshotPath is null;
         var quitting = false;
         while (true)
@@ -89,6 +96,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     /// <summary>Steps and draws one frame; true when it saved a screenshot.</summary>
     bool RunFrame(string? screenshotPath)
     {
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ApplyFrameRate();
         var screen = world.Screen;
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
@@ -130,8 +138,19 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
             readout.Update(Raylib.GetFPS());
             readout.Draw(font.Font, screen.Dpi);
         }
+        if (probe is { Done: false })
+        {
+            // Only while measuring: waiting for the GPU here stalls the pipeline.
+            Rendering.Objects.DrawTimings.Finish();
+            probe.AddFrame(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        }
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
         Raylib.EndDrawing();
+        if (FramesRun == 0 && options.MarkFirstFrame)
+        {
+            Console.Out.WriteLine(StartupBench.Marker);
+            Console.Out.Flush();
+        }
         FramesRun++;
         return saved;
     }

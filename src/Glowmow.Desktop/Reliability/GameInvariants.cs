@@ -61,10 +61,10 @@ public sealed class GameInvariants
         if (coins < 0)
             Violate(frame, $"coins are {coins}");
 
+        // Levels are spawned through the pool, under its holder: the whole tree is searched.
         var controllers = 0;
         foreach (var root in world.Scene.Roots)
-            if (root.IsAlive && root.GetComponent<LevelManager>() is { IsAlive: true })
-                controllers++;
+            controllers += Controllers(root.Transform);
         if (controllers > 1)
             Violate(frame, $"{controllers} level controllers in the scene");
 
@@ -94,6 +94,16 @@ public sealed class GameInvariants
         }
         else
             offScaleSince = -1;
+    }
+
+    static int Controllers(Transform t)
+    {
+        if (!t.GameObject.IsAlive)
+            return 0;
+        var n = t.GameObject.GetComponent<LevelManager>() is { IsAlive: true } ? 1 : 0;
+        for (var i = 0; i < t.ChildCount; i++)
+            n += Controllers(t.GetChild(i));
+        return n;
     }
 
     static bool PauseShown() =>

@@ -94,6 +94,16 @@ public sealed partial class CharacterScroller : Behaviour
     /// <summary>The spin of the current model.</summary>
     public Routine? rotateRoutine;
 
+    // One snap at a time: a snap started while another runs would add both distances and carry the
+    // model asked for past the centre. The new one takes over from where the models are.
+    Routine? snapRoutine;
+
+    void StartSnap(System.Collections.IEnumerator snap)
+    {
+        StopCoroutine(snapRoutine);
+        snapRoutine = StartCoroutine(snap);
+    }
+
     /// <summary>Pointer positions of the drag, screen pixels.</summary>
     public Vector3 startPos, endPos;
 
@@ -227,13 +237,13 @@ public sealed partial class CharacterScroller : Behaviour
             if (scrollerStyle == ScrollerStyle.Circle)
             {
                 currentCharacter = FindCharacterNearestToCenterCircleVer();
-                StartCoroutine(SnapAndRotateCircleVer());
+                StartSnap(SnapAndRotateCircleVer());
             }
             else
             {
                 currentCharacter = FindCharacterNearestToCenter();
                 if (currentCharacter is not null)
-                    StartCoroutine(SnapAndRotate(LocalCenter.X - currentCharacter.Transform.LocalPosition.X));
+                    StartSnap(SnapAndRotate(LocalCenter.X - currentCharacter.Transform.LocalPosition.X));
             }
             RefreshUI();
         }
@@ -288,7 +298,7 @@ public sealed partial class CharacterScroller : Behaviour
         lastCurrentCharacter = currentCharacter;
         currentCharacter = _clickChar.GameObject;
         // Both styles: the line snap (a circle is put back on its ring by the next drag).
-        StartCoroutine(SnapAndRotate(LocalCenter.X - currentCharacter.Transform.LocalPosition.X));
+        StartSnap(SnapAndRotate(LocalCenter.X - currentCharacter.Transform.LocalPosition.X));
         RefreshUI();
     }
 

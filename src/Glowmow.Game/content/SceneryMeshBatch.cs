@@ -17,6 +17,9 @@ sealed class SceneryMeshBatch
     readonly List<int> indices = [];
     readonly Dictionary<MeshShapeKey, MeshData> parts = [];
 
+    // Where each added part's vertices and indices begin, so the batch can be cut between parts.
+    readonly List<(int Vertex, int Index)> starts = [];
+
     public int VertexCount => positions.Count;
 
     /// <summary>Adds <paramref name="shape"/>'s triangles moved by <paramref name="transform"/> (row vectors, as System.Numerics has them).</summary>
@@ -27,6 +30,7 @@ sealed class SceneryMeshBatch
         // Normals go through the inverse transpose, so stretched shapes keep normals square to their surface.
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var first = positions.Count;
+        starts.Add((first, indices.Count));
         for (var i = 0; i < part.VertexCount; i++)
         {
             positions.Add(Vector3.Transform(part.Positions[i], transform));
@@ -39,9 +43,41 @@ sealed class SceneryMeshBatch
     }
 
     /// <summary>The gathered mesh, or none when nothing was added.</summary>
+    /// <exception cref="ArgumentException">More vertices than one mesh can hold; see <see cref="ToShapes"/>.</exception>
     public MeshShape? ToShape() => positions.Count == 0
         ? null
         : MeshShape.Custom(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors));
+
+    /// <summary>
+    /// The gathered parts as few meshes as hold them, each within a mesh's vertex limit and cut only
+    /// between parts: one for the usual field, several for the largest (a 200 × 200 field's fence
+    /// alone has more vertices than one mesh may).
+    /// </summary>
+    public List<MeshShape> ToShapes(int maxVertices = MeshData.MaxVertices)
+    {
+        var shapes = new List<MeshShape>();
+        var part = 0;
+        while (part < starts.Count)
+        {
+            var (firstVertex, firstIndex) = starts[part];
+            var end = part + 1;
+            while (end < starts.Count && VertexEnd(end) - firstVertex <= maxVertices)
+                end++;
+            var lastVertex = VertexEnd(end - 1);
+            var lastIndex = end < starts.Count ? starts[end].Index : indices.Count;
+            var rebased = new int[lastIndex - firstIndex];
+            for (var i = 0; i < rebased.Length; i++)
+                rebased[i] = indices[firstIndex + i] - firstVertex;
+            var count = lastVertex - firstVertex;
+            shapes.Add(MeshShape.Custom(
+                CollectionsMarshal.AsSpan(positions).Slice(firstVertex, count), rebased,
+                CollectionsMarshal.AsSpan(normals).Slice(firstVertex, count), CollectionsMarshal.AsSpan(colors).Slice(firstVertex, count)));
+            part = end;
+        }
+        return shapes;
+    }
+
+    int VertexEnd(int part) => part + 1 < starts.Count ? starts[part + 1].Vertex : positions.Count;
 
     /// <summary>Scale, then a turn about +y by <paramref name="yawDegrees"/>, then a move to <paramref name="position"/>.</summary>
     public static Matrix4x4 Place(Vector3 position, Vector3 scale, float yawDegrees = 0f) =>

@@ -86,8 +86,11 @@ public sealed class SceneryModel
         Rails(fence, posts);
         var meshes = new List<(string, MeshShape)>();
         foreach (var (name, batch) in (ReadOnlySpan<(string, SceneryMeshBatch)>)[("Fence", fence), ("Trees", trees), ("Far trees", far), ("Bushes and rocks", low), ("Wild flowers", flowers)])
-            if (batch.ToShape() is { } shape)
-                meshes.Add((name, shape));
+        {
+            var shapes = batch.ToShapes();
+            for (var i = 0; i < shapes.Count; i++)
+                meshes.Add((i == 0 ? name : $"{name} {i + 1}", shapes[i]));
+        }
         return new SceneryModel(items, meshes);
     }
 

@@ -168,9 +168,11 @@ public static class ShopPanelTemplate
     static (Text Level, Text Cost, GameObject Max) UpgradeButton(GameObject parent, string name, string title, Sprite icon,
         Color face, Color edge, float x, Action onClick)
     {
+        // The click comes from the long press, not the button: a tap buys once, holding keeps buying.
         var button = UiBuild.Button(parent, name, title, face, edge, BottomCentre,
-            new Vector2(x, ROW2_Y - UpgradeButtonSize.Y / 2f), UpgradeButtonSize, onClick);
+            new Vector2(x, ROW2_Y - UpgradeButtonSize.Y / 2f), UpgradeButtonSize);
         var obj = button.GameObject;
+        obj.AddComponent<LongPressButton>().m_OnClick.AddListener(onClick);
         if (obj.GetComponentInChildren<Text>() is { } titleText)
         {
             titleText.FontSize = UiStyle.CAPTION + 6f;

@@ -20,6 +20,9 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
     /// <summary>The most chain levels there can be.</summary>
     public const int MaxLevels = 16;
 
+    /// <summary>Chain levels at most under the medium quality preset.</summary>
+    public const int MediumLevels = 2;
+
     readonly RenderTexture?[] _textures = new RenderTexture?[MaxLevels];
     Material? _bloom;
 
@@ -68,6 +71,10 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
 
         var levels = 1;
         var last = Math.Min(iterations, MaxLevels);
+        // The medium preset keeps the glow but not its widest, most costly levels: on a software
+        // renderer each pass costs a fixed share of a millisecond, whatever its size.
+        if (World.HasCurrent && QualitySettings.For(World.Current).Preset == QualityPreset.Medium)
+            last = Math.Min(last, MediumLevels);
         for (var i = 1; i < last; i++)
         {
             w /= 2;

@@ -73,10 +73,20 @@ public sealed partial class TurfGrassCutManager : Behaviour
     TerrainData? syncedData;
     readonly Dictionary<int, int> syncedVersions = [];
 
+    /// <summary>
+    /// Effect instances made per layer when the level is set up. A level's cuts used to run the
+    /// initial 16 dry and grow the pools one instance (about 41 KB) at a time in play, some 20 times a level.
+    /// </summary>
+    public const int WarmEffectInstances = 40;
+
     protected override void OnEnable()
     {
         m_Terrain = GetComponent<Terrain>();
-        m_GrassCutEffectCache.Init(this, 16);
+        m_GrassCutEffectCache.Init(this, WarmEffectInstances);
+        // PERF: room for each layer's grid and its born copy is made now, while the level is set up;
+        // the first cut (or the autopilot's first look) only copies into it (two 256² layers, 512 KB).
+        if (m_Terrain?.TerrainData is { } data)
+            m_GrassDetailMapCache.Reserve(data);
     }
 
     protected override void OnDisable()

@@ -82,10 +82,8 @@ public sealed partial class Autopilot
     /// </summary>
     LevelDefinition? LayoutOf(LevelManager level)
     {
-        var root = World.Current.Resources.AssetsRoot;
-        if (root is null)
+        if (layouts is null)
             return null;
-        layouts ??= GalleryLevels.Read(root, _ => { });
         var name = level.GameObject.Name;
         if (!name.StartsWith("Level", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(5), out var number)
             || number < 1 || number > layouts.Count)
@@ -118,8 +116,11 @@ public sealed partial class Autopilot
         return best < float.MaxValue;
     }
 
-    /// <summary>The nearest pick-up or hidden item still to fetch within <see cref="ErrandRadius"/>; spots it cannot reach in <see cref="TargetTime"/> are dropped.</summary>
-    bool NextErrand(Vector2 body, out Vector2 spot)
+    /// <summary>
+    /// The nearest pick-up or hidden item still to fetch within <see cref="ErrandRadius"/> (anywhere in a
+    /// reward level, where there is no grass to finish first); spots it cannot reach in <see cref="TargetTime"/> are dropped.
+    /// </summary>
+    bool NextErrand(Vector2 body, bool anywhere, out Vector2 spot)
     {
         spot = default;
         if (errand >= 0)
@@ -133,7 +134,7 @@ public sealed partial class Autopilot
         }
         if (errand < 0)
         {
-            var best = ErrandRadius * ErrandRadius;
+            var best = anywhere ? float.MaxValue : ErrandRadius * ErrandRadius;
             for (var i = 0; i < errands.Length; i++)
             {
                 var d = Vector2.DistanceSquared(body, errands[i]);

@@ -5,6 +5,7 @@ using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Input;
 using Glowmow.Engine.Timing;
 using Glowmow.Engine.UI;
+using Glowmow.Game.Content.Gallery;
 using Verdan;
 
 /// <summary>How a level the autopilot played ended.</summary>
@@ -106,7 +107,13 @@ public sealed partial class Autopilot : Behaviour
         return holder.AddComponent<Autopilot>();
     }
 
-    protected override void Awake() => PointerPosition = PressPoint;
+    protected override void Awake()
+    {
+        PointerPosition = PressPoint;
+        // Read once here, so no frame of play stalls on reading the level files.
+        if (World.Current.Resources.AssetsRoot is { } root)
+            layouts = GalleryLevels.Read(root, _ => { });
+    }
 
     protected override void Update()
     {
@@ -131,6 +138,9 @@ public sealed partial class Autopilot : Behaviour
         {
             case GameState.WaitStart:
                 Release();
+                // The level's map is made while it waits, so its first frames of play allocate nothing.
+                if (module.LevelManager is { IsAlive: true } waiting)
+                    MapLevel(waiting);
                 var press = (BuysCharacters ? shopper.Next(World.Current) : null)
                     ?? new AutopilotPress("the start button", CentreOf(FindStartButton()));
                 if (press.What != stepWhat || !ReferenceEquals(press.Context, stepContext))

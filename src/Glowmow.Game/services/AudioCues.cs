@@ -1,5 +1,3 @@
-using Glowmow.Engine.Core;
-
 /// <summary>
 /// Every clip the game plays, by resource path, and the one call per moment of play that sounds it.
 /// Game code names a moment here instead of a path, so the sound set can change in one file.
@@ -25,27 +23,24 @@ public static class AudioCues
     /// <summary>Shortest time between two count-up ticks: a tick per frame would buzz rather than count.</summary>
     public const double TickInterval = 0.07;
 
-    static double lastTick = double.NegativeInfinity;
-
     /// <summary>
     /// The coin counter shows <paramref name="shown"/> of <paramref name="total"/>: a tick while it counts
     /// (no more often than <see cref="TickInterval"/>), the final coin when it arrives; nothing at 0.
     /// </summary>
     public static void CoinShown(int shown, int total)
     {
-        if (shown <= 0 || !World.HasCurrent)
+        if (shown <= 0 || AudioManager.Ins is not { } audio)
             return;
         if (shown >= total)
         {
-            Play(CoinFinal);
+            audio.PlaySound(CoinFinal);
             return;
         }
-        var now = World.Current.Time.UnscaledTime;
-        // A new world starts its clock again at 0.
-        if (now - lastTick < TickInterval && now >= lastTick)
+        var now = audio.GameObject.Scene.World.Time.UnscaledTime;
+        if (now - audio.lastCoinTick < TickInterval)
             return;
-        lastTick = now;
-        Play(CoinTick);
+        audio.lastCoinTick = now;
+        audio.PlaySound(CoinTick);
     }
     public static void LevelWon() => Play(Victory);
     public static void LevelLost() => Play(Fail);

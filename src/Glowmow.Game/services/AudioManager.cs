@@ -29,6 +29,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     bool appliedOn = true;
     bool suspended;
 
+    /// <summary>When the coin count-up last ticked (unscaled seconds), so the ticks keep a counting pace.</summary>
+    internal double lastCoinTick = double.NegativeInfinity;
+
     /// <summary>The stored switch; writing applies it, then stores it.</summary>
     public bool IsAudioOn
     {

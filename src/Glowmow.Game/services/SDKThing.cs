@@ -97,7 +97,11 @@ public sealed class SDKThing : Singleton<SDKThing>, ITrackingAuthorizationListen
     }
 
     /// <summary>The social layer covers the game (false) or uncovers it (true): the game freezes meanwhile.</summary>
-    public void OnAppHidden(bool _isGameShown) => Time.TimeScale = _isGameShown ? 1f : 0f;
+    public void OnAppHidden(bool _isGameShown)
+    {
+        Time.TimeScale = _isGameShown ? 1f : 0f;
+        Log.Info(_isGameShown ? "SDKThing: game shown, time runs again" : "SDKThing: game hidden, time frozen");
+    }
 
     public static void MyOnRemoteConfigsUpdateFunction() => Ins?.InitABTest();
 

@@ -102,6 +102,26 @@ public class CarouselLayoutTests
         Assert.Same(f.Model(0), f.Scroller.FindCharacterNearestToCenterCircleVer());
     }
 
+    [Theory]
+    [InlineData(0.25f, 1.25f, 1f)]
+    [InlineData(0.1f, 1.4f, 1f)]
+    [InlineData(-0.4f, 1.1f, 1f)]
+    [InlineData(0.5f, 1f, 1f)]
+    public void Between_two_places_the_nearer_model_grows_with_how_close_it_is_to_the_front(float past, float frontScale, float nextScale)
+    {
+        using var f = new CarouselFixture();
+        var s = f.Scroller;
+        s.scrollerStyle = ScrollerStyle.Circle;
+        // Model 2 turned `past` of a spacing away from the front: within half a spacing its scale runs
+        // from the largest at the front down to the smallest.
+        s.currentAngle = s.characterAngleSpace * (2f + past);
+        for (var i = 0; i < 5; i++)
+            s.MoveAndScaleCircleVer(f.Model(i).Transform, i);
+
+        Assert.Equal(frontScale, f.Model(2).Transform.LocalScale.X, 3);
+        Assert.Equal(nextScale, f.Model(past > 0f ? 3 : 1).Transform.LocalScale.X, 3);
+    }
+
     [Fact]
     public void The_front_of_the_ring_holds_the_largest_model()
     {

@@ -1,3 +1,4 @@
+using Glowmow.Engine.Mathematics;
 using Glowmow.Engine.Core;
 using Glowmow.Game.Tests.UI;
 using Skiddle;
@@ -35,5 +36,30 @@ public class CarouselStartUpTests
         Assert.Equal(withProbe ? ["Shop.created", "Shop.open"] : [], journal);
         Assert.Equal(5, CharacterScroller.Instance!.listCharacter.Count);
         Assert.Empty(f.Game.Problems());
+    }
+
+    [Fact]
+    public void Hiding_the_carousel_stops_the_spin_and_showing_it_again_spins_the_current_model_once_over()
+    {
+        using var f = new CarouselFixture();
+        var s = f.Scroller;
+        var current = s.listCharacter.IndexOf(s.currentCharacter!);
+        var before = f.Yaw(current);
+        f.Step(10);
+        // 30° a second: 6° in ten frames.
+        Assert.Equal(6f, MathUtil.DeltaAngle(before, f.Yaw(current)), 2);
+
+        s.Root!.SetActive(false);
+        var hidden = f.Yaw(current);
+        f.Step(10);
+        Assert.Equal(hidden, f.Yaw(current));
+
+        // Shown again, it spins at its one speed: a second spin started beside a left-over one would double it.
+        s.Root.SetActive(true);
+        f.Step();
+        var shown = f.Yaw(current);
+        f.Step(10);
+        Assert.Equal(6f, MathUtil.DeltaAngle(shown, f.Yaw(current)), 2);
+        Assert.DoesNotContain(f.Logger.Captured, e => e.Level != Glowmow.Engine.Diagnostics.LogLevel.Info);
     }
 }

@@ -29,6 +29,34 @@ public class CharacterRecordTests
     }
 
     [Fact]
+    public void A_small_made_up_table_is_read_and_prepared_by_level_with_its_top_levels()
+    {
+        const string json = """
+            {
+              "UnlockPrice": 77,
+              "CutLengthDatas": [
+                { "Level": 0, "UpgradePrice": 0, "Range": 1.5 },
+                { "Level": 1, "UpgradePrice": 11, "Range": 1.75 },
+                { "Level": 2, "UpgradePrice": 13, "Range": 2.5 }
+              ],
+              "MoveSpeedDatas": [
+                { "Level": 0, "UpgradePrice": 0, "MoveSpeed": 4 },
+                { "Level": 1, "UpgradePrice": 21, "MoveSpeed": 4.5 }
+              ]
+            }
+            """;
+        var data = Glowmow.Game.Content.CharacterDataLoader.Parse("made-up.json", json, out var error);
+        Assert.Null(error);
+        data!.Init();
+        data.Init(); // a shared record may be prepared twice
+
+        Assert.Equal(77, data.UnlockPrice);
+        Assert.Equal((2, 1), (data.MaxRangeLevel, data.MaxSpeedLevel));
+        Assert.Equal([(0, 0, 1.5f), (1, 11, 1.75f), (2, 13, 2.5f)], data.DicRangeDatas.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.UpgradePrice, p.Value.Range)));
+        Assert.Equal([(0, 0, 4f), (1, 21, 4.5f)], data.DicMoveSpeedDatas.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.UpgradePrice, p.Value.MoveSpeed)));
+    }
+
+    [Fact]
     public void On_a_fresh_install_the_first_character_is_in_use_and_stored_so_and_the_others_are_locked()
     {
         using var f = new CharacterFixture();

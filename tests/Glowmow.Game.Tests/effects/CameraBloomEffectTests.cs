@@ -97,6 +97,17 @@ public sealed class CameraBloomEffectTests : IDisposable
         Assert.NotSame(source, device.Blits[1].Source);
     }
 
+    [Theory]
+    [InlineData(QualityPreset.High, 8)]
+    [InlineData(QualityPreset.Medium, CameraBloomEffect.MediumLevels)]
+    public void The_medium_preset_stops_the_chain_early(QualityPreset preset, int levels)
+    {
+        QualitySettings.For(world).OverrideForRun(preset);
+        Frame(1080, 2340);
+        Assert.Equal(levels, device.Blits.Count(b => b.Pass is CameraBloomEffect.BoxDownPrefilterPass or CameraBloomEffect.BoxDownPass));
+        Assert.Equal(CameraBloomEffect.ApplyBloomPass, device.Blits[^1].Pass);
+    }
+
     [Fact]
     public void Debug_mode_shows_the_glow_alone()
     {

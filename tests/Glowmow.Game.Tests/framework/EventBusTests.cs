@@ -17,7 +17,8 @@ public class EventBusTests
     {
         var a = new ClientEvent();
         var b = new ClientEvent();
-        Assert.Equal(a.ID + 1, b.ID);
+        // One counter for the process: events made on other threads may take numbers in between.
+        Assert.True(a.ID < b.ID, $"{a.ID}, {b.ID}");
     }
 
     [Fact]
@@ -102,10 +103,25 @@ public class EventBusTests
     }
 
     [Fact]
-    public void Triggering_an_event_without_handlers_does_nothing()
+    public void Triggering_an_event_without_handlers_reaches_no_other_events_handlers()
     {
         using var f = new GameFixture();
-        new ClientEvent().Trigger(1);
+        var heard = new ClientEvent();
+        var silent = new ClientEvent();
+        var removed = new ClientEvent();
+        heard.Register(new Listener("heard", calls).OnEvent);
+        var gone = new Listener("removed", calls);
+        removed.Register(gone.OnEvent);
+        removed.Remove(gone.OnEvent);
+
+        silent.Trigger(1);
+        removed.Trigger(2);
+        heard.Trigger(3);
+
+        // Only the event that has a handler calls one; the others reach nobody and log nothing.
+        Assert.Equal(["heard"], calls);
+        Assert.False(silent.HasListeners);
+        Assert.False(removed.HasListeners);
         Assert.Empty(f.Problems());
     }
 

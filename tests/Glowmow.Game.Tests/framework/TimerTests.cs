@@ -148,8 +148,9 @@ public class TimerTests
         var once = tm.AddOnceTimer(1f, null, true);
         var repeating = tm.AddUpdateTimer(1f, null, true);
         var loose = new TimerAction(1f, null, true);
-        Assert.Equal(once.ID + 1, repeating.ID);
-        Assert.Equal(repeating.ID + 1, loose.ID);
+        // One counter for the process: tests on other threads may take numbers in between, but the
+        // numbers only grow, so no two timers of either kind ever share one.
+        Assert.True(once.ID < repeating.ID && repeating.ID < loose.ID, $"{once.ID}, {repeating.ID}, {loose.ID}");
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class CutEffectTests
 
         level.Game.Step(1, 0.25f);
         Assert.Equal(0, level.ActiveEffects());
-        Assert.Equal(16, level.Manager.m_GrassCutEffectCache.m_GrassCutEffectCache[0].Count);
+        Assert.Equal(TurfGrassCutManager.WarmEffectInstances, level.Manager.m_GrassCutEffectCache.m_GrassCutEffectCache[0].Count);
     }
 
     [Theory]
@@ -125,6 +125,51 @@ public class CutEffectTests
             Assert.Equal(new HapticPulse(0.2f, 0.2f, 0.05f, 0d, 0), haptics.Pulses[^1] with { Time = 0d, Frame = 0 });
     }
 
+    /// <summary>
+    /// The world's seeded source drawn by a mirror with the same seed: each call skips on a first draw
+    /// under 0.33, else draws a threshold in 60..99 and vibrates when the cut reaches range level × 20 + it.
+    /// </summary>
+    [Theory]
+    [InlineData(99)]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(139)]
+    [InlineData(140)]
+    public void Which_cuts_vibrate_follows_the_seeded_draws_exactly(int cells)
+    {
+        using var level = new GrassLevel();
+        level.Level.PlayerRangeLevel = 2;
+        var haptics = new RecordingHaptics(level.Game.World);
+        Vibration.Install(level.Game.World, haptics);
+        var m = level.Manager;
+        const ulong seed = 20301;
+        level.Game.World.Random.Reseed(seed);
+        var mirror = new Glowmow.Engine.Randomness.RandomSource(seed);
+        int expectedPulses = 0, skipped = 0, thresholdsAtEnds = 0;
+
+        for (var i = 0; i < 300; i++)
+        {
+            if (mirror.Value01() < 0.33f)
+            {
+                skipped++;
+            }
+            else
+            {
+                var t = mirror.Range(60, 100);
+                thresholdsAtEnds += t is 60 or 99 ? 1 : 0;
+                expectedPulses += cells >= 2 * 20 + t ? 1 : 0;
+            }
+            Fill(m, cells);
+            m.PlayCutGrassEffect(0, m.grassCutPosList);
+            Assert.Equal(expectedPulses, haptics.TotalCount);
+        }
+
+        // The draws covered what the rule hinges on: skips, and thresholds at both ends of the range.
+        Assert.InRange(skipped, 60, 140);
+        Assert.True(thresholdsAtEnds > 0);
+        Assert.Equal(cells switch { < 100 => 0, >= 140 => 300 - skipped, _ => expectedPulses }, expectedPulses);
+    }
+
     [Fact]
     public void Disabling_the_manager_destroys_every_pooled_and_every_running_effect()
     {
@@ -132,7 +177,8 @@ public class CutEffectTests
         level.Manager.effectsPos[1] = [.. Enumerable.Repeat(Vector3.Zero, 20)];
         level.Game.Step();
         Assert.Equal(20, level.ActiveEffects());
-        Assert.Equal(2 * 16 + 4, level.LiveEffects());
+        // The pools made at the start hold all twenty: none had to grow.
+        Assert.Equal(2 * TurfGrassCutManager.WarmEffectInstances, level.LiveEffects());
 
         level.Manager.Enabled = false;
         level.Game.Step();

@@ -43,6 +43,23 @@ public class CutUtilsTests
     }
 
     [Fact]
+    public void Under_more_terrains_than_the_cast_buffer_holds_a_detection_lists_the_first_32_and_lets_go_of_them()
+    {
+        using var level = new GrassLevel();
+        // 39 more terrains stacked under one point, 0.5 apart: 40 in all, more than the 32 hits the buffer keeps.
+        for (var i = 1; i < 40; i++)
+            Terrain.CreateTerrainObject(new TerrainData(new Vector3(16f, 4f, 16f), 17, 64), new Vector3(-8f, -0.5f * i, -8f), "Stack" + i);
+
+        var found = TurfGrassCutUtils.DetectTerrain(new Vector3(0f, 10f, 0f), LayerMask.Everything, 0.5f, 100f);
+
+        Assert.Equal(32, found.Count);
+        Assert.Equal(32, found.Distinct().Count());
+        // The shared buffer keeps no references past the detection, so removed levels can go.
+        Assert.All(TurfGrassCutUtils.raycastHits, hit => Assert.Null(hit.Collider));
+        Assert.Empty(level.Game.Problems());
+    }
+
+    [Fact]
     public void A_detection_after_one_with_more_hits_lists_only_the_terrains_of_its_own_cast()
     {
         using var level = new GrassLevel();

@@ -26,11 +26,13 @@ public sealed class GrassLevel : IDisposable
         LevelType levelType = LevelType.CutGrass,
         float heightNormalised = 0f,
         Func<int, int, int, int>? fill = null,
-        float effectLife = 2f)
+        float effectLife = 2f,
+        float? sizeZ = null)
     {
         Game = new GameFixture();
         Game.World.Resources.Register(EffectPath, new Prefab("CutEffect", static _ => { }));
-        Data = new TerrainData(new Vector3(size, 4f, size), heightmapResolution: 17, detailResolution: resolution);
+        // A terrain may be longer than wide; its detail grid stays square, so its cells are not.
+        Data = new TerrainData(new Vector3(size, 4f, sizeZ ?? size), heightmapResolution: 17, detailResolution: resolution);
         if (heightNormalised != 0f)
         {
             var heights = new float[17, 17];
@@ -57,7 +59,7 @@ public sealed class GrassLevel : IDisposable
             Level = Root.AddComponent<LevelManager>();
             Level.CutLayer = cutLayer;
             Level.LevelType = levelType;
-            TerrainObject = Terrain.CreateTerrainObject(Data, position ?? new Vector3(-size / 2f, 0f, -size / 2f));
+            TerrainObject = Terrain.CreateTerrainObject(Data, position ?? new Vector3(-size / 2f, 0f, -(sizeZ ?? size) / 2f));
             TerrainObject.Transform.SetParent(Root.Transform, keepWorld: true);
             Terrain = TerrainObject.GetComponent<Terrain>()!;
             Manager = TerrainObject.AddComponent<TurfGrassCutManager>();
@@ -90,7 +92,7 @@ public sealed class GrassLevel : IDisposable
 
     /// <summary>The world point at the centre of cell (column x, row z), on the terrain's base.</summary>
     public Vector3 CellCentre(int x, int z) =>
-        Terrain.Position + new Vector3((x + 0.5f) / CellsPerUnit, 0f, (z + 0.5f) / CellsPerUnit);
+        Terrain.Position + new Vector3((x + 0.5f) / CellsPerUnit, 0f, (z + 0.5f) * Data.Size.Z / Data.DetailResolution);
 
     /// <summary>The cells (column, row) that were grass before play and are mown now.</summary>
     public HashSet<(int X, int Z)> Mown(int layer)

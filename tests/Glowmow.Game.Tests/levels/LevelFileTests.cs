@@ -80,7 +80,7 @@ public sealed class LevelFileTests
         { "pickups", """[{ "position": [2, 2], "Time": 0 }]""", "pickups[0].Time is 0, expected 0.5 to 60" },
         { "pickups", """[{ "position": [2, 2], "Mode": "Spin" }]""", "pickups[0].Mode \"Spin\" is not Manual or AutoRotate" },
         { "pickups", """[{ "Time": 5 }]""", "pickups[0].position is missing" },
-        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time)" },
+        { "pickups", """[{ "position": [2, 2], "time": 5 }]""", "pickups[0].time is not a known field (expected position, Mode, Time, bob, spin)" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 0 }]""", "hiddenItems[0].ID is 0, expected 1 to 6" },
         { "hiddenItems", """[{ "position": [2, 2] }]""", "hiddenItems[0].ID is missing" },
         { "hiddenItems", """[{ "position": [2, 2], "ID": 1, "Coin": -5 }]""", "hiddenItems[0].Coin is -5, expected 0 to 10000" },
@@ -127,6 +127,7 @@ public sealed class LevelFileTests
     [InlineData("", "malformed JSON at line 1, byte 1")]
     [InlineData("{ \"terrain\": { \"size\": [NaN, 16] } }", "terrain.size[0] is NaN, expected a number 8 to 200")]
     [InlineData("{ \"settings\": { \"VictoryPercent\": Infinity } }", "settings.VictoryPercent is Infinity, expected a number 0 to 1")]
+    [InlineData("{ \"props\": [{ \"kind\": \"spinner\" }, { \"kind\": \"swinger\", \"LoopTime\": -Infinity }] }", "props[1].LoopTime is -Infinity, expected a number 0.2 to 60")]
     [InlineData("{ \"terrain\": { \"size\": [16, 16], \"size\": [20, 20] } }", "terrain.size appears more than once")]
     [InlineData("{ \"props\": [{ \"kind\": \"spinner\", \"kind\": \"pulser\" }] }", "props[0].kind appears more than once")]
     public void A_file_that_is_not_one_JSON_object_is_refused_the_same_way(string text, string expected)

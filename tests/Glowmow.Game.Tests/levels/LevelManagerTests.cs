@@ -303,5 +303,15 @@ public sealed class LevelManagerTests
     {
         using var f = new LevelFixture(stored: Stored(("1001nowLengthLevel", "3")));
         Assert.Equal(3, f.Level.PlayerRangeLevel);
+
+        // While a character plays its record decides, an upgrade at once; a value set by hand waits.
+        f.Level.PlayerRangeLevel = 9;
+        Assert.Equal(3, f.Level.PlayerRangeLevel);
+        f.Player.Info!.NowRangeLevel = 4;
+        Assert.Equal(4, f.Level.PlayerRangeLevel);
+
+        GameObject.Destroy(f.Player.GameObject);
+        f.Step();
+        Assert.Equal(9, f.Level.PlayerRangeLevel);
     }
 }

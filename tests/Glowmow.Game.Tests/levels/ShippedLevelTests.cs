@@ -62,6 +62,33 @@ public sealed class ShippedLevelTests
     }
 
     /// <summary>
+    /// What the thirty levels bring in as they go: the first three only grass, hazards from level 4,
+    /// then pick-ups, hidden items (some in the A/B test), props that swing and pulse and one that
+    /// mows by itself, several reward levels and given characters.
+    /// </summary>
+    [Fact]
+    public void The_levels_bring_in_hazards_pick_ups_hidden_items_and_props_along_the_way()
+    {
+        var levels = Enumerable.Range(1, 30).Select(i => Parse($"Level{i}.json", out _)).ToList();
+        Assert.All(levels.Take(3), l => Assert.Empty(l.Hazards.Concat<object>(l.Pickups).Concat(l.HiddenItems).Concat(l.Props)));
+        Assert.NotEmpty(levels[3].Hazards);
+        var kinds = levels.SelectMany(l => l.Hazards).Select(h => h.Kind).Distinct().Order();
+        Assert.Equal([HazardKind.Water, HazardKind.Pit, HazardKind.Rock], kinds);
+        Assert.True(levels.Count(l => l.Pickups.Length > 0) >= 5);
+        Assert.Contains(levels, l => l.HiddenItems.Any(i => i.IsABtest));
+        Assert.Contains(levels, l => l.HiddenItems.Any(i => !i.IsABtest));
+        var props = levels.SelectMany(l => l.Props).ToList();
+        Assert.Contains(props, p => p.Kind == PropKind.Swinger && !p.MoveMode);
+        Assert.Contains(props, p => p.Kind == PropKind.Pulser);
+        Assert.Contains(props, p => p.Kind == PropKind.Spinner && p.Hazard);
+        Assert.Contains(props, p => p.Kind == PropKind.Mower && !p.IsPause);
+        Assert.True(levels.Count(l => l.LevelType == LevelType.GetRewards) >= 4);
+        Assert.True(levels.Select(l => l.AppointPlayer).Where(a => a != AppointPlayer.不指定).Distinct().Count() >= 3);
+        Assert.Contains(levels, l => l.Color == GrassColor.Yellow && l.Layers.Length == 1);
+        Assert.Contains(levels, l => l.Color == GrassColor.Green && l.Layers.Length == 2);
+    }
+
+    /// <summary>
     /// The curve a new player meets: the first three levels are the smallest and open (flat, one
     /// layer), and none is heavier to draw than the largest field the frame budget was measured on.
     /// </summary>

@@ -69,8 +69,11 @@ public sealed class SimpleCameraTests
         Assert.True(Vector3.Distance(goal, camera.Transform.Position) < 1e-3f);
     }
 
-    [Fact]
-    public void A_destroyed_target_leaves_the_camera_where_it_is()
+    [Theory]
+    [InlineData("the target is destroyed")]
+    [InlineData("the camera is disabled")]
+    [InlineData("the target is let go")]
+    public void Without_a_live_target_to_follow_the_camera_holds_its_place_and_angle(string when)
     {
         using var f = new GameFixture();
         var camera = Camera(f);
@@ -78,27 +81,27 @@ public sealed class SimpleCameraTests
         camera.lookAt = target;
         f.Step(1, delta: 0.2f);
         var held = camera.Transform.Position;
+        var angle = camera.Transform.Rotation;
 
-        GameObject.Destroy(target.GameObject);
+        switch (when)
+        {
+            case "the target is destroyed":
+                GameObject.Destroy(target.GameObject);
+                break;
+            case "the camera is disabled":
+                camera.Enabled = false;
+                break;
+            case "the target is let go":
+                camera.lookAt = null;
+                break;
+        }
+        // A target that stays moves away: a camera still following would show it. (A destroyed one
+        // is only gone at the end of the frame, and may be followed until then.)
+        if (when != "the target is destroyed")
+            target.Position = new Vector3(10f, 0f, 0f);
         f.Step(10);
 
         Assert.Equal(held, camera.Transform.Position);
-    }
-
-    [Fact]
-    public void A_disabled_camera_stays_put_while_its_target_moves()
-    {
-        using var f = new GameFixture();
-        var camera = Camera(f);
-        var target = Target(f, Vector3.Zero);
-        camera.lookAt = target;
-        f.Step(1, delta: 0.2f);
-        var held = camera.Transform.Position;
-
-        camera.Enabled = false;
-        target.Position = new Vector3(10f, 0f, 0f);
-        f.Step(10);
-
-        Assert.Equal(held, camera.Transform.Position);
+        Assert.Equal(angle, camera.Transform.Rotation);
     }
 }

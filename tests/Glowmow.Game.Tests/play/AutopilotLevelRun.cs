@@ -50,7 +50,7 @@ static class AutopilotLevelRun
                 $"level {level} not finished (mown {p.Flow.Game.Level.GrassCutManager?.NowPercent:0.000})");
             var r = p.Finished[^1];
             var l = layouts[level - 1].Level;
-            output.WriteLine($"{r.Template}: {r.Result} in {r.Seconds:0.0} s, mown {r.Mown:0.000}, coins {r.Coins}, hazards {LevelGallery.Hazards(l)}, items {l.HiddenItems.Length}, pick-ups {l.Pickups.Length}, closest {(closest == float.MaxValue ? "-" : closest.ToString("0.00"))}");
+            output.WriteLine($"{r.Template}: {r.Result} in {r.Seconds:0.0} s, mown {r.Mown:0.000}, coins {r.Coins}, hazards {LevelGallery.Hazards(l)}, items {p.Flow.Game.Level.HiddenItems.Count}/{l.HiddenItems.Length} (+{p.Flow.Game.Level.HiddenItems.Sum(i => i.Coin)} coins), pick-ups {l.Pickups.Length}, closest {(closest == float.MaxValue ? "-" : closest.ToString("0.00"))}");
             Assert.True(closest > 0f, $"level {level}: the body came within {-closest:0.00} of a hazard");
             Assert.Equal((level, "Level" + level, GameState.Victory), (r.LevelIndex, r.Template, r.Result));
             Assert.True(r.Seconds <= MaxSecondsPerLevel, $"level {level} took {r.Seconds:0.0} s");

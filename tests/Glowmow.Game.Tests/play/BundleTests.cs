@@ -54,6 +54,7 @@ public sealed class BundleTests
         var bounces = 0;
         var rising = false;
         List<Vector3> burstPlaces = [];
+        float? landedY = null;
         for (var i = 0; i < 150; i++)
         {
             f.Step();
@@ -63,7 +64,10 @@ public sealed class BundleTests
             if (bundle.isEffect && bounces == 1 && Bursts(f).Count == 2)
             {
                 burstPlaces = Bursts(f).Select(b => b.Transform.Position).OrderBy(p => p.Y).ToList();
-                Assert.Equal(0.8f, burstPlaces[1].Y - burstPlaces[0].Y, 3);
+                // 1.35 and 0.55 below where the bale touched down, which is where it still is this frame.
+                landedY ??= bundle.Transform.Position.Y;
+                Assert.Equal(landedY.Value - 1.35f, burstPlaces[0].Y, 3);
+                Assert.Equal(landedY.Value - 0.55f, burstPlaces[1].Y, 3);
             }
         }
 

@@ -17,6 +17,11 @@ public class SteeringTests
     {
         using var f = new PlayFixture(state);
         var player = f.Character();
+        // Away from the origin and turned, so that a pose reset would show as a change.
+        var position = new Vector3(3f, 0f, -2f);
+        var rotation = MathUtil.Euler(new Vector3(0f, 40f, 0f));
+        player.Transform.Position = position;
+        player.Transform.Rotation = rotation;
         player.SetMoveMode(MoveMode.AutoRotate, 100f);
         var steering = player.JoyStickMove!;
         f.Press(Origin);
@@ -26,8 +31,9 @@ public class SteeringTests
 
         Assert.Equal(0f, steering.Speed);
         Assert.Equal(0f, steering.nowAutoRotateSpeed);
-        Assert.Equal(Vector3.Zero, player.Transform.Position);
-        Assert.Equal(Quaternion.Identity, player.Transform.Rotation);
+        Assert.Equal(position, player.Transform.Position);
+        Assert.Equal(40f, player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(0f, MathUtil.Angle(rotation, player.Transform.Rotation), 2);
     }
 
     [Theory]
@@ -119,10 +125,12 @@ public class SteeringTests
         Assert.InRange(steering.nowAutoRotateSpeed, 1f, 20f);
         f.Step(1);
         Assert.Equal(0f, steering.nowAutoRotateSpeed);
-        var yaw = player.Transform.EulerAngles.Y;
+        // Spin over: the character turns toward the drag (screen right, yaw 90) at 180°/s, 18° in 0.1 s,
+        // or the rest of the way when less is left.
+        var before = MathF.Abs(MathUtil.DeltaAngle(player.Transform.EulerAngles.Y, 90f));
         f.Step(5);
-        // Spin over: the character turns only toward the drag now, at 180°/s at most.
-        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(yaw, player.Transform.EulerAngles.Y)), 0f, 18.01f);
+        var after = MathF.Abs(MathUtil.DeltaAngle(player.Transform.EulerAngles.Y, 90f));
+        Assert.Equal(MathF.Min(18f, before), before - after, 1);
     }
 
     [Fact]
@@ -134,7 +142,9 @@ public class SteeringTests
         f.Step();
         f.Press(Origin + new Vector2(0f, 100f));
         f.Step(50);
-        Assert.InRange(player.Transform.Position.Z, 4.5f, 5.1f);
+        // 5 units a second for 49 of the 50 fixed steps: the drag's first frame solves before the
+        // steering hands the body its velocity.
+        Assert.Equal(4.9f, player.Transform.Position.Z, 3);
         Assert.Equal(0f, player.Transform.Position.X, 3);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
@@ -105,6 +106,35 @@ public class EndPanelTests
         Assert.Equal(5f, panel.trsComplete!.LocalScale.X, 3);
         f.Step(30);
         Assert.Equal(1f, panel.trsComplete.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Opening_bursts_coins_at_the_effect_place_and_closing_mid_banner_settles_it_and_stops_the_coin_display()
+    {
+        using var f = new FlowFixture();
+        var panel = Win(f, coin: 50, bundles: 0);
+        var place = panel.trsVictoryEffectPos!;
+
+        // One coin burst, under the effect place and on it, turned 90° about x to face the screen.
+        var template = f.World.Resources.Load<Prefab>(VictoryPanel.EFFECT_PATH)!;
+        var pool = f.Game.Client.ObjectPool.templateToSubPool[template];
+        var burst = Assert.Single(pool.SpawnObjects);
+        Assert.Same(place, burst.Transform.Parent);
+        Assert.True(Vector3.Distance(place.Position, burst.Transform.Position) < 1e-3f);
+        Assert.Equal(90f, burst.Transform.EulerAngles.X, 2);
+
+        f.Step(5);
+        Assert.True(panel.trsComplete!.LocalScale.X > 1.5f, "the banner should still be shrinking");
+        var shown = panel.txtCoin!.Value;
+        UIManager.Ins!.ClosePanel();
+
+        // Closed (its object goes at the end of the frame), it no longer follows the wallet.
+        f.Game.Client.PlayerModule.AddCoin(7);
+        Assert.Equal(shown, panel.txtCoin.Value);
+        Assert.Equal(Vector3.One, panel.trsComplete.LocalScale);
+        f.Step(30);
+        Assert.Equal(Vector3.One, panel.trsComplete.LocalScale);
+        Assert.Empty(f.Game.Problems());
     }
 
     [Fact]

@@ -170,7 +170,11 @@ public class JoyStickWidgetTests
         JoyStickUI.EventJoyStickDown.Trigger(new Vector3(0f, -100f, 0f), 100f);
         f.Step();
         Assert.True(steering.isInputForMove);
-        Assert.NotEqual(beforeUp, steering.Transform.Position);
+        // Straight down: from facing +x it turns the short way toward −z, 3.6° a frame, and runs on.
+        Assert.Equal(93.6f, steering.Transform.EulerAngles.Y, 2);
+        f.Step(25);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, steering.Transform.Forward) < 1e-3f, $"facing {steering.Transform.Forward}");
+        Assert.True(steering.Transform.Position.Z < beforeUp.Z - 0.5f, $"at {steering.Transform.Position}, released at {beforeUp}");
         Assert.Empty(f.Game.Problems());
     }
 }

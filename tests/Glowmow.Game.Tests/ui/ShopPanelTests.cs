@@ -2,6 +2,7 @@ using System.Numerics;
 using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Engine.Input;
 using Glowmow.Engine.UI;
 using Skiddle;
 
@@ -215,10 +216,36 @@ public class ShopPanelTests
         Assert.True(f.Flow.Module.IsGameWait);
         Assert.Equal(["ShopPanel", "MainPanel"], f.Flow.Stack());
 
-        f.Button("BtnUpgradeRange").GetComponent<Button>()!.OnClick.Invoke();
+        f.Button("BtnUpgradeRange").GetComponent<LongPressButton>()!.m_OnClick.Invoke();
         Assert.Equal("Lv.2", panel.txtRangeLv!.Value);
         Assert.Equal(data.CutLengthDatas[2].UpgradePrice.ToString(), panel.txtRangeCost!.Value);
         Assert.Same(f.Models[1001], panel.character);
+        Assert.Empty(f.Flow.Game.Problems());
+    }
+
+    [Fact]
+    public void Holding_an_upgrade_button_keeps_buying_after_a_second_and_a_tap_buys_once()
+    {
+        using var f = new ShopFixture(stored: Stored(("Coin", "100000")));
+        var info = f.Wallet.CharacterInfos[1001];
+        var button = f.Button("BtnUpgradeSpeed");
+        var at = RectTransform.Of(button).ScreenRect.Center;
+
+        f.Flow.Tap(button);
+        Assert.Equal(1, info.NowSpeedLevel);
+
+        // Held 1.7 s in 0.02 s frames: repeats at 1.2, 1.4 and 1.6 s, then the release clicks once more.
+        var pointer = PointerInput.Of(f.Flow.World);
+        for (var i = 0; i < 85; i++)
+        {
+            pointer.Feed(at, true);
+            f.Flow.Step();
+        }
+        Assert.Equal(1 + 3, info.NowSpeedLevel);
+        pointer.Feed(at, false);
+        f.Flow.Step();
+        Assert.Equal(1 + 3 + 1, info.NowSpeedLevel);
+        Assert.Equal($"Lv.{info.NowSpeedLevel + 1}", f.Panel.txtSpeedLv!.Value);
         Assert.Empty(f.Flow.Game.Problems());
     }
 

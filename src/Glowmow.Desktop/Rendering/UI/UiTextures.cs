@@ -20,11 +20,8 @@ public static unsafe class UiTextures
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         var registry = new UiTextureRegistry(white, log, key => LoadFile(assetsRoot, key, log), Raylib.UnloadTexture);
-        // Painting is pure CPU work and takes a noticeable part of a second in one thread; uploading
-        // needs the GL context, so only that stays on this thread.
-        Sprite[] sprites = [.. BuiltinSprites.All, .. UiSprites.GamePictures];
-        var pictures = new Picture?[sprites.Length];
-        Parallel.For(0, sprites.Length, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture) ?? GamePictures.Paint(sprites[i].Texture));
+        var painting = Interlocked.Exchange(ref prepainted, null) ?? Task.Run(PaintAll);
+        var (sprites, pictures) = painting.GetAwaiter().GetResult();
         for (var i = 0; i < sprites.Length; i++)
         {
             var picture = pictures[i]
@@ -34,6 +31,23 @@ public static unsafe class UiTextures
             registry.Register(sprites[i].Texture, Upload(picture, mipmaps: !sliced));
         }
         return registry;
+    }
+
+    static Task<(Sprite[] Sprites, Picture?[] Pictures)>? prepainted;
+
+    /// <summary>
+    /// Starts painting the built-in pictures on other threads; the next <see cref="Create"/> takes them.
+    /// Call it before the window opens: painting is pure CPU work and takes a noticeable part of a
+    /// second, which then overlaps the window's and the fonts' set-up instead of following it.
+    /// </summary>
+    public static void StartPainting() => Interlocked.CompareExchange(ref prepainted, Task.Run(PaintAll), null);
+
+    static (Sprite[] Sprites, Picture?[] Pictures) PaintAll()
+    {
+        Sprite[] sprites = [.. BuiltinSprites.All, .. UiSprites.GamePictures];
+        var pictures = new Picture?[sprites.Length];
+        Parallel.For(0, sprites.Length, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture) ?? GamePictures.Paint(sprites[i].Texture));
+        return (sprites, pictures);
     }
 
     public static Texture2D Upload(Picture picture, bool mipmaps)

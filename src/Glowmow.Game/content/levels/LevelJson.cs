@@ -197,6 +197,9 @@ static class LevelJson
         var text = lines[line];
         // The reader counts bytes; level files are ASCII where numbers stand.
         var start = Math.Clamp((int)(_e.BytePositionInLine ?? 0), 0, text.Length);
+        // The reader stops past a sign it took for the start of a number ("-Infinity").
+        if (start > 0 && text[start - 1] is '-' or '+')
+            start--;
         var end = start;
         while (end < text.Length && text[end] is not (',' or ']' or '}' or ' ' or '\t' or '\r'))
             end++;
