@@ -17,11 +17,22 @@ public static class PickupBuilder
 
     static readonly Material Gold = new() { Name = "Gold", BaseColor = new Color(1f, 0.78f, 0.2f), Smoothness = 0.85f, Specular = 0.9f, Rim = 0.6f, EmissionColor = new Color(0.5f, 0.35f, 0.05f), EmissionIntensity = 0.4f };
 
-    /// <summary>Gem colours per item kind (1-based), in the order of the victory panel's icons.</summary>
+    // Glows stay coloured under the bloom only while their weaker channels stay well below 1 after the
+    // lit surface and the emission are added: a pale colour pushed past 1 clips to white on every
+    // channel and blooms as a white blob. So the ring is a deep, saturated cyan whose blue alone
+    // passes the threshold, and the blades glow faintly in magenta, under it, so they read as
+    // solid shapes in front of the ring's halo rather than melting into it.
+    static readonly Material RingGlow = new() { Name = "PickupRing", BaseColor = new Color(0.02f, 0.32f, 0.6f), EmissionColor = new Color(0f, 0.4f, 1f), EmissionIntensity = 1.25f, Smoothness = 0.6f, Specular = 0.3f, Rim = 0.2f };
+    static readonly Material BladeLook = new() { Name = "PickupBlade", BaseColor = new Color(1f, 0.12f, 0.65f), EmissionColor = new Color(0.7f, 0f, 0.4f), EmissionIntensity = 0.45f, Smoothness = 0.7f, Specular = 0.6f, Rim = 0.3f };
+    static readonly MeshShape RingMesh = MeshShape.Torus(0.6f, 0.1f, 32, 10);
+    // Flat and wide, like the character's own blades, so they read edge-on and face-on as it turns.
+    static readonly MeshShape BladeMesh = MeshShape.Box(0.2f, 0.95f, 0.05f);
+
+    /// <summary>Gem colours per item kind (1-based), in the order of the victory panel's icons; saturated, so the lit gem with its glow keeps its hue.</summary>
     static readonly Color[] GemColours =
     [
-        new(1f, 0.85f, 0.2f), new(0.3f, 0.75f, 1f), new(0.35f, 0.95f, 0.45f),
-        new(1f, 0.5f, 0.75f), new(0.75f, 0.45f, 1f), new(1f, 0.45f, 0.25f),
+        new(1f, 0.8f, 0.05f), new(0.1f, 0.55f, 1f), new(0.15f, 0.9f, 0.3f),
+        new(1f, 0.25f, 0.6f), new(0.6f, 0.25f, 1f), new(1f, 0.35f, 0.1f),
     ];
 
     public static void Build(GameObject parent, LevelDefinition level)
@@ -50,14 +61,12 @@ public static class PickupBuilder
         // Each floats and turns on its own random delay, so neighbours never move in step.
         MotionBuilder.AddBob(look, pickup.Bob);
         MotionBuilder.AddSpin(look, pickup.Spin);
-        var glow = CharacterBodyBuilder.Glow(new Color(0.35f, 0.95f, 1f), 1.6f);
-        var ring = CharacterBodyBuilder.Part(look, "Ring", MeshShape.Torus(0.55f, 0.07f, 32, 8), glow, Vector3.Zero);
+        var ring = CharacterBodyBuilder.Part(look, "Ring", RingMesh, RingGlow, Vector3.Zero);
         ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var blade = CharacterBodyBuilder.Glow(new Color(1f, 0.55f, 0.95f), 1.4f);
-        foreach (var yaw in (ReadOnlySpan<float>)[45f, -45f])
+        foreach (var roll in (ReadOnlySpan<float>)[45f, -45f])
         {
-            var b = CharacterBodyBuilder.Part(look, "Blade", MeshShape.Box(0.08f, 0.75f, 0.08f), blade, Vector3.Zero);
-            b.Transform.LocalEulerAngles = new Vector3(0f, 0f, yaw);
+            var b = CharacterBodyBuilder.Part(look, "Blade", BladeMesh, BladeLook, Vector3.Zero);
+            b.Transform.LocalEulerAngles = new Vector3(0f, 0f, roll);
         }
         CharacterBodyBuilder.Part(look, "Hub", MeshShape.Sphere(0.12f, 12, 8), Gold, Vector3.Zero);
     }
@@ -82,7 +91,7 @@ public static class PickupBuilder
         var token = CharacterBodyBuilder.Part(look, "Token", MeshShape.Cylinder(0.32f, 0.08f, 24), Gold, Vector3.Zero);
         token.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var colour = GemColours[(item.ID - 1) % GemColours.Length];
-        var gem = new Material { Name = "Gem" + item.ID, BaseColor = colour, EmissionColor = colour, EmissionIntensity = 0.7f, Smoothness = 0.9f, Specular = 0.9f };
+        var gem = new Material { Name = "Gem" + item.ID, BaseColor = colour, EmissionColor = colour, EmissionIntensity = 0.35f, Smoothness = 0.9f, Specular = 0.9f };
         MeshShape shape = ((item.ID - 1) % 6) switch
         {
             0 => MeshShape.Sphere(0.16f, 6, 4),

@@ -19,6 +19,17 @@ public static class PropBuilder
     static readonly Material Arm = new() { Name = "PropArm", BaseColor = new Color(0.95f, 0.35f, 0.2f), Smoothness = 0.6f, Rim = 0.35f };
     static readonly Material Stripe = new() { Name = "PropStripe", BaseColor = new Color(0.98f, 0.95f, 0.9f), Smoothness = 0.6f, Rim = 0.35f };
 
+    // The ball's weaker channels stay low after light and emission are added, so the bloom haloes it
+    // in its own colour instead of blowing it out to white; one that hurts is red, one that does not violet.
+    static readonly Material CalmBall = new() { Name = "PulserBall", BaseColor = new Color(0.45f, 0.2f, 0.95f), EmissionColor = new Color(0.3f, 0.08f, 1f), EmissionIntensity = 0.45f, Smoothness = 0.8f, Rim = 0.4f };
+    static readonly Material DangerBall = new() { Name = "PulserDanger", BaseColor = new Color(0.95f, 0.14f, 0.1f), EmissionColor = new Color(1f, 0.06f, 0.02f), EmissionIntensity = 0.5f, Smoothness = 0.8f, Rim = 0.4f };
+
+    // The mower glows green with little red or blue, so its core and edge halo green instead of white
+    // and the disc tints the grass it mows rather than fogging it.
+    static readonly Material MowerDisc = new() { Name = "MowerGlow", BaseColor = new Color(0.1f, 0.85f, 0.45f, 0.35f), EmissionColor = new Color(0f, 1f, 0.4f), EmissionIntensity = 0.2f, Transparent = true };
+    static readonly Material MowerLine = new() { Name = "MowerLine", BaseColor = new Color(0.05f, 0.7f, 0.35f), EmissionColor = new Color(0f, 1f, 0.35f), EmissionIntensity = 0.9f };
+    static readonly Material MowerCore = new() { Name = "MowerCore", BaseColor = new Color(0.15f, 0.9f, 0.35f), EmissionColor = new Color(0.1f, 1f, 0.3f), EmissionIntensity = 1.2f, Smoothness = 0.8f };
+
     public static void Build(GameObject parent, LevelDefinition level)
     {
         var root = LevelBuilder.Child(parent, "Props", Vector3.Zero);
@@ -106,9 +117,7 @@ public static class PropBuilder
     {
         var r = prop.Size / 2f;
         CharacterBodyBuilder.Part(obj, "Stand", MeshShape.Cylinder(r * 0.6f, 0.2f, 20), Post, new Vector3(0f, 0.1f, 0f));
-        var colour = new Color(0.55f, 0.4f, 1f);
-        var ball = CharacterBodyBuilder.Part(obj, "Ball", MeshShape.Sphere(r, 24, 16),
-            new Material { Name = "PulserBall", BaseColor = colour, EmissionColor = colour, EmissionIntensity = 0.6f, Smoothness = 0.8f, Rim = 0.6f },
+        var ball = CharacterBodyBuilder.Part(obj, "Ball", MeshShape.Sphere(r, 24, 16), prop.Hazard ? DangerBall : CalmBall,
             new Vector3(0f, 0.2f + r * prop.ScaleFactor, 0f));
         var pulse = obj.AddComponent<PingPongScale>();
         pulse.LoopTime = prop.Cycle;
@@ -126,12 +135,10 @@ public static class PropBuilder
         // glow always marks what the prop mows.
         var disc = LevelBuilder.Child(obj, "Laser", new Vector3(0f, 0.12f, 0f));
         disc.Transform.LocalScale = new Vector3(prop.Radius * 2f, 1f, prop.Radius * 2f);
-        var glow = new Color(0.3f, 1f, 0.75f);
-        CharacterBodyBuilder.Part(disc, "Glow", MeshShape.Cylinder(0.5f, 0.03f, 40),
-            new Material { Name = "MowerGlow", BaseColor = new Color(glow.R, glow.G, glow.B, 0.4f), EmissionColor = glow, EmissionIntensity = 0.15f, Transparent = true }, Vector3.Zero);
-        CharacterBodyBuilder.Part(disc, "Edge", MeshShape.Torus(0.5f, 0.015f, 48, 6), CharacterBodyBuilder.Glow(glow, 0.9f), new Vector3(0f, 0.02f, 0f));
-        CharacterBodyBuilder.Part(obj, "Core", MeshShape.Sphere(0.28f, 20, 12), CharacterBodyBuilder.Glow(new Color(0.85f, 1f, 0.95f), 1.8f), new Vector3(0f, 0.9f, 0f));
-        CharacterBodyBuilder.Part(obj, "Beam", MeshShape.Cylinder(0.05f, 0.8f, 10), CharacterBodyBuilder.Glow(glow, 1.5f), new Vector3(0f, 0.5f, 0f));
+        CharacterBodyBuilder.Part(disc, "Glow", MeshShape.Cylinder(0.5f, 0.03f, 40), MowerDisc, Vector3.Zero);
+        CharacterBodyBuilder.Part(disc, "Edge", MeshShape.Torus(0.5f, 0.02f, 48, 6), MowerLine, new Vector3(0f, 0.02f, 0f));
+        CharacterBodyBuilder.Part(obj, "Core", MeshShape.Sphere(0.28f, 20, 12), MowerCore, new Vector3(0f, 0.9f, 0f));
+        CharacterBodyBuilder.Part(obj, "Beam", MeshShape.Cylinder(0.05f, 0.8f, 10), MowerLine, new Vector3(0f, 0.5f, 0f));
 
         var cutter = obj.AddComponent<TurfGrassCutter>();
         cutter.processingType = TurfGrassProcessingType.EachFrame;

@@ -54,4 +54,27 @@ public sealed class PlayerMarkerTests : IDisposable
         f.Step(60, 1f / 60f);
         Assert.True(Vector3.Distance(player.Position + marker.Offset, marker.Transform.Position) < 1e-2f);
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("4", false)]
+    public void The_arrow_shows_only_where_the_shops_carousel_does_not_cover_the_character(string? level, bool shown)
+    {
+        using var g = level is null ? new LevelFixture() : new LevelFixture(stored: new Dictionary<string, string> { ["LevelIndex"] = level });
+        g.Step(30);
+        var marker = g.World.Scene.Find("PlayerMarker")!.GetComponent<PlayerMarker>()!;
+        var carousel = Skiddle.CharacterScroller.Instance?.Root;
+        Assert.Equal(!shown, carousel is { ActiveInHierarchy: true });
+        Assert.True(marker.goMarker!.ActiveSelf, "the marker itself follows the wait");
+        var arrow = marker.goMarker.Transform.Find("Spin")!.GameObject;
+        Assert.Equal(shown, arrow.ActiveInHierarchy);
+
+        // Closing the shop while the level still waits brings the arrow back.
+        if (!shown)
+        {
+            carousel!.SetActive(false);
+            g.Step();
+            Assert.True(arrow.ActiveInHierarchy);
+        }
+    }
 }
