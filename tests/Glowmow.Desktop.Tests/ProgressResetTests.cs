@@ -46,3 +46,21 @@ public sealed class ProgressResetTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir));
     }
 }
+
+public class AfterResetTests
+{
+    [Fact]
+    public void The_world_after_a_reset_starts_at_level_1_replays_no_keys_and_continues_the_frame_count()
+    {
+        Glowmow.Desktop.Input.ScriptedKeys.TryParse("escape@40", out var keys, out _);
+        var first = new Glowmow.Desktop.Cli.GameOptions { Level = 3, PressKeys = keys, Frames = 150, ResetProgress = true, Autoplay = true };
+        var next = DesktopApp.AfterReset(first, 100);
+        Assert.Null(next.Level);
+        Assert.Null(next.PressKeys);
+        Assert.False(next.ResetProgress);
+        Assert.Equal(50, next.Frames);
+        Assert.True(next.Autoplay);
+        Assert.Equal(1, DesktopApp.AfterReset(first, 400).Frames);
+        Assert.Null(DesktopApp.AfterReset(first with { Frames = null }, 10).Frames);
+    }
+}

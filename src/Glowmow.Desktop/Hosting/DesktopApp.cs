@@ -81,10 +81,12 @@ public static class DesktopApp
                 if (resetFirst && !ResetSaves(dataDir, logger))
                     return ExitCodes.Failure;
                 var reset = false;
-                ok = RunWorld(options, dataDir, logger, font, signals, assetsRoot, ref reset) && ok;
+                long frames = 0;
+                ok = RunWorld(options, dataDir, logger, font, signals, assetsRoot, ref reset, ref frames) && ok;
                 if (!reset || signals.QuitRequested)
                     break;
                 resetFirst = true;
+                options = AfterReset(options, frames);
                 // Closing the world closed the log file with it.
                 logger.OpenFile(logPath);
             }
@@ -97,6 +99,18 @@ public static class DesktopApp
         }
         return ok ? ExitCodes.Ok : ExitCodes.Failure;
     }
+
+    /// <summary>
+    /// The flags for the world that follows a reset: a fresh start begins at level 1 and replays no scripted
+    /// keys (they would reset again, for ever), and a <c>--frames</c> count goes on from where it stood.
+    /// </summary>
+    public static GameOptions AfterReset(GameOptions options, long framesRun) => options with
+    {
+        Level = null,
+        PressKeys = null,
+        ResetProgress = false,
+        Frames = options.Frames is int n ? (int)Math.Max(1, n - framesRun) : null,
+    };
 
     static bool ResetSaves(string dataDir, Logger logger)
     {
@@ -115,7 +129,7 @@ public static class DesktopApp
         }
     }
 
-    static bool RunWorld(GameOptions options, string dataDir, Logger logger, UiFont font, ShutdownSignals signals, string assetsRoot, ref bool reset)
+    static bool RunWorld(GameOptions options, string dataDir, Logger logger, UiFont font, ShutdownSignals signals, string assetsRoot, ref bool reset, ref long frames)
     {
         var ok = true;
         var world = new World(new WorldOptions
@@ -185,6 +199,7 @@ public static class DesktopApp
                     host.Renderer.AddFirst(scenery);
                 ok = host.Run();
                 reset = host.ResetRequested;
+                frames = host.FramesRun;
             }
         }
         catch (Exception e)

@@ -98,7 +98,11 @@ public sealed class SoakRun : IHeadlessDriver
         }
         if (!done && world.Time.Time - playStarted > MaxSecondsPerPlay)
         {
-            Problem($"level {Current} not finished in {MaxSecondsPerPlay} s (round {round + 1}, play {playOfLevel + 1})");
+            var module = Client.Ins?.LevelModule;
+            var mown = module?.LevelManager?.GrassCutManager?.NowPercent ?? 0f;
+            var at = module?.LevelManager?.Player?.Transform.Position;
+            Problem(string.Create(CultureInfo.InvariantCulture,
+                $"level {Current} not finished in {MaxSecondsPerPlay} s (round {round + 1}, play {playOfLevel + 1}): {module?.GameState}, mown {mown:0.000}, character at {at}"));
             done = true;
         }
     }

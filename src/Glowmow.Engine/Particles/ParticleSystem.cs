@@ -133,6 +133,12 @@ public sealed class ParticleSystem : Behaviour
         count = 0;
     }
 
+    /// <summary>
+    /// Makes the particle buffer now rather than at the first emission: pooled effects call it when
+    /// they are made, so that a level's first cuts do not allocate it in play.
+    /// </summary>
+    public void ReserveParticles() => EnsureCapacity();
+
     void EnsureCapacity()
     {
         var capacity = Math.Max(MaxParticles, 0);

@@ -100,8 +100,16 @@ public sealed class TurfGrassCutEffectCache
             instance = scene.Instantiate(template);
             instance.SetActive(false);
         }
+        // PERF: the particle buffers (most of an instance's 41 KB) are made with the instance, at the
+        // level's set-up, instead of on its first use in play.
+        instance.GetComponentsInChildren(true, particleSystems);
+        foreach (var system in particleSystems)
+            system.ReserveParticles();
+        particleSystems.Clear();
         _effectQueue.Enqueue(instance);
     }
+
+    readonly List<Glowmow.Engine.Particles.ParticleSystem> particleSystems = [];
 
     public TurfGrassLeavePoolEffect CreateLeavePoolEffect(GameObject _effect, int _layer, float _life) =>
         new() { effect = _effect, layer = _layer, backTime = (float)Time.Elapsed + _life };

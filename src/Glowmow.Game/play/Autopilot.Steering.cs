@@ -10,6 +10,9 @@ using Verdan;
 /// </summary>
 public sealed partial class Autopilot
 {
+    /// <summary>The longest frame driven at full speed (seconds).</summary>
+    const float MAX_STEERED_FRAME = 0.05f;
+
     void Steer(LevelModule module)
     {
         var level = module.LevelManager;
@@ -71,6 +74,7 @@ public sealed partial class Autopilot
         var cell = new Vector2(target.X, target.Z);
         var aimFrom = new Vector2(reach.X, reach.Z);
         var aimTo = cell;
+        var share = 1.2f;
         if (map is not null)
         {
             // A cell within a hazard's clearance is mown from the nearest safe ground, the blade reaching over;
@@ -88,9 +92,12 @@ public sealed partial class Autopilot
                 }
                 aimFrom = body;
                 aimTo = next;
+                // The last stretch to safe ground by a hazard is driven slowly, so the stop is where it was planned.
+                if (blockedCell && Vector2.DistanceSquared(next, bodyGoal) < 1e-4f)
+                    share = Math.Clamp(Vector2.Distance(body, next) * 0.6f, 0.25f, 1.2f);
             }
         }
-        Drive(player, aimTo - aimFrom, 1.2f);
+        Drive(player, aimTo - aimFrom, share);
     }
 
     /// <summary>
@@ -109,6 +116,11 @@ public sealed partial class Autopilot
         var flat = new Vector2(forward.X, forward.Z);
         var facing = flat.LengthSquared() > 1e-8f ? Vector2.Dot(Vector2.Normalize(flat), direction) : 1f;
         var full = player.JoyStickMove?.DisToMaxSpeed ?? 50f;
+        // A long frame moves the character far before the next look: under a slow frame rate it drives
+        // no farther per frame than at 20 frames a second, so it cannot run past a hazard's clearance.
+        var dt = Time.DeltaTime;
+        if (dt > MAX_STEERED_FRAME)
+            share = MathF.Min(share, 1f) * MAX_STEERED_FRAME / dt;
         var k = facing > 0.9f || player.MoveMode == MoveMode.AutoRotate ? share : MathF.Max(0.1f, facing) * share * (0.8f / 1.2f);
         Hold(PressPoint + direction * full * k);
     }

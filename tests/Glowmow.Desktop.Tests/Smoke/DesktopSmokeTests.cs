@@ -136,6 +136,21 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.DoesNotContain("[info]", run.Stdout);
     }
 
+    [DisplayFact]
+    public void Reset_in_the_pause_menu_restarts_once_on_fresh_saves_in_the_same_window()
+    {
+        // Esc, Tab over to RESET PROGRESS, Enter; Tab to YES, RESET, Enter.
+        var keys = "escape@40," + string.Join(",", Enumerable.Range(0, 8).Select(i => $"tab@{50 + 2 * i}")) + ",enter@70,tab@80,enter@90";
+        var run = GameProcess.RunWithDisplay("--fixed-step", "--level", "3", "--frames", "150", "--press-keys", keys, "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
+
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.before-reset-*"));
+        var log = File.ReadAllText(Path.Combine(dir, "glowmow.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("Progress reset", StringComparison.Ordinal));
+        // The new world starts at level 1, not at the --level of the first one.
+        Assert.DoesNotContain("\"LevelIndex\":\"3\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
     static bool IsStartYellow((byte R, byte G, byte B) p) => Distance(p, (0xFF, 0xC9, 0x3C)) < 60;
 
     static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
