@@ -16,6 +16,8 @@ public static class HazardBuilder
     public const float FLAT_HAZARD_HEIGHT = 0.4f;
 
     static readonly Material Water = new() { Name = "Water", BaseColor = new Color(0.16f, 0.47f, 0.78f), Smoothness = 0.92f, Specular = 0.8f, Rim = 0.5f };
+    static readonly Material WaterMid = new() { Name = "WaterMid", BaseColor = new Color(0.11f, 0.37f, 0.7f), Smoothness = 0.92f, Specular = 0.8f, Rim = 0.45f };
+    static readonly Material WaterDeep = new() { Name = "WaterDeep", BaseColor = new Color(0.07f, 0.28f, 0.6f), Smoothness = 0.92f, Specular = 0.8f, Rim = 0.4f };
     static readonly Material WaterBank = new() { Name = "WaterBank", BaseColor = new Color(0.78f, 0.71f, 0.52f), Smoothness = 0.2f, Rim = 0.1f };
     static readonly Material PitFloor = new() { Name = "PitFloor", BaseColor = new Color(0.07f, 0.05f, 0.04f), Smoothness = 0.05f, Specular = 0f, Rim = 0f };
     static readonly Material PitRim = new() { Name = "PitRim", BaseColor = new Color(0.42f, 0.29f, 0.17f), Smoothness = 0.1f, Rim = 0.1f };
@@ -46,6 +48,11 @@ public static class HazardBuilder
             case HazardKind.Water:
                 Part(obj, "Surface", OutlineMesh.Cap(ring, lift + 0.06f), Water);
                 Part(obj, "Bank", OutlineMesh.Rim(ring, lift + 0.03f, 0.22f, 0.05f), WaterBank);
+                // Darker steps towards the middle give the pond depth; each far enough above the last not to flicker into it.
+                if (Inset(ring, 0.8f) is { } mid)
+                    Part(obj, "Mid", OutlineMesh.Cap(mid, lift + 0.08f), WaterMid);
+                if (Inset(ring, 0.55f) is { } deep)
+                    Part(obj, "Deep", OutlineMesh.Cap(deep, lift + 0.1f), WaterDeep);
                 Solid(obj, ring, -0.5f, lift + FLAT_HAZARD_HEIGHT);
                 break;
             case HazardKind.Pit:
@@ -87,6 +94,29 @@ public static class HazardBuilder
             rough[i] = mid + (ring[i] - mid) * k;
         }
         return rough;
+    }
+
+    /// <summary>
+    /// The outline drawn in towards its centre, or none when a concave shape would take it outside
+    /// the water.
+    /// </summary>
+    static Vector2[]? Inset(Vector2[] ring, float scale)
+    {
+        var deep = ring.Select(p => p * scale).ToArray();
+        return deep.All(p => Inside(ring, p)) ? deep : null;
+    }
+
+    static bool Inside(Vector2[] ring, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+        {
+            var a = ring[i];
+            var b = ring[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        return inside;
     }
 
     static void Part(GameObject parent, string name, MeshShape shape, Material material) =>
