@@ -38,7 +38,7 @@ public static class CrashHandler
             // Errors on other threads (a timer, a finaliser) would end the process with a runtime dump.
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             {
-                Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), Console.Error);
+                Report(e.ExceptionObject as Exception ?? new InvalidOperationException("A non-exception was thrown: " + e.ExceptionObject), Console.Error);
                 Environment.Exit(ExitCodes.Failure);
             };
         }
@@ -94,7 +94,7 @@ public static class CrashHandler
         text.AppendLine("time: " + utcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
         text.AppendLine("version: " + version);
         text.AppendLine("error: " + error);
-        text.AppendLine($"last {lastLines.Count} log lines:");
+        text.AppendLine(CultureInfo.InvariantCulture, $"last {lastLines.Count} log lines:");
         foreach (var line in lastLines)
             text.AppendLine("  " + line);
         text.AppendLine("=== end of crash report ===");

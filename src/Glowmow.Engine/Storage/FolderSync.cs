@@ -6,7 +6,7 @@ namespace Glowmow.Engine.Storage;
 /// Flushes a folder's entries to the disk. A rename is only durable once its folder is: without this a
 /// power cut right after a save can bring back the old name or none.
 /// </summary>
-static class FolderSync
+static partial class FolderSync
 {
     const int ReadOnly = 0;
 
@@ -28,12 +28,13 @@ static class FolderSync
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Source-generated marshalling: the path goes to the C library as UTF-8, stated once for the import.
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    static extern int Fsync(int fd);
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
 
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    static extern int Close(int fd);
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int fd);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Glowmow.Engine.Diagnostics;
 
@@ -351,13 +352,14 @@ public sealed class TerrainData
     // NaN maps to 0 so that a bad coordinate can never index outside the map.
     static float Clamp01(float v) => !(v > 0f) ? 0f : v > 1f ? 1f : v;
 
-    static int CheckHeightmapResolution(int value) =>
+    // The caller's argument names the parameter at fault, so the error points at the constructor's argument.
+    static int CheckHeightmapResolution(int value, [CallerArgumentExpression(nameof(value))] string? argument = null) =>
         value is >= 2 and <= MaxHeightmapResolution
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(HeightmapResolution), value, $"Heightmap resolution must be 2–{MaxHeightmapResolution}.");
+            : throw new ArgumentOutOfRangeException(argument, value, $"Heightmap resolution must be 2–{MaxHeightmapResolution}.");
 
-    static int CheckDetailResolution(int value) =>
+    static int CheckDetailResolution(int value, [CallerArgumentExpression(nameof(value))] string? argument = null) =>
         value is >= 1 and <= MaxDetailResolution
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(DetailResolution), value, $"Detail resolution must be 1–{MaxDetailResolution}.");
+            : throw new ArgumentOutOfRangeException(argument, value, $"Detail resolution must be 1–{MaxDetailResolution}.");
 }
