@@ -16,7 +16,9 @@ public static class PropBuilder
     public const float ARM_HEIGHT = 0.7f;
 
     static readonly Material Post = new() { Name = "PropPost", BaseColor = new Color(0.32f, 0.3f, 0.34f), Smoothness = 0.5f, Rim = 0.2f };
-    static readonly Material Arm = new() { Name = "PropArm", BaseColor = new Color(0.95f, 0.35f, 0.2f), Smoothness = 0.6f, Rim = 0.35f };
+    static readonly Material Arm = new() { Name = "PropArm", BaseColor = new Color(0.92f, 0.16f, 0.12f), Smoothness = 0.6f, Rim = 0.35f };
+    // An arm that does not hurt is striped in calm blue, so the red and white of one that does reads as a warning.
+    static readonly Material CalmArm = new() { Name = "PropArmCalm", BaseColor = new Color(0.2f, 0.55f, 0.9f), Smoothness = 0.6f, Rim = 0.35f };
     static readonly Material Stripe = new() { Name = "PropStripe", BaseColor = new Color(0.98f, 0.95f, 0.9f), Smoothness = 0.6f, Rim = 0.35f };
 
     // The ball's weaker channels stay low after light and emission are added, so the bloom haloes it
@@ -74,7 +76,7 @@ public static class PropBuilder
         var stripes = Math.Max(2, (int)MathF.Round(length / 0.5f));
         var step = length / stripes;
         for (var i = 0; i < stripes; i++)
-            CharacterBodyBuilder.Part(bar, "Stripe", MeshShape.Box(step, 0.22f, 0.22f), i % 2 == 0 ? Arm : Stripe, new Vector3(-length / 2f + step * (i + 0.5f), 0f, 0f));
+            CharacterBodyBuilder.Part(bar, "Stripe", MeshShape.Box(step, 0.22f, 0.22f), i % 2 == 0 ? (hazard ? Arm : CalmArm) : Stripe, new Vector3(-length / 2f + step * (i + 0.5f), 0f, 0f));
         if (!hazard)
             return;
         var box = bar.AddComponent<BoxCollider>();
