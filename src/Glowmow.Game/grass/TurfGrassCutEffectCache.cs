@@ -11,7 +11,8 @@ public sealed class TurfGrassCutEffectCache
 {
     TurfGrassCutManager? m_GrassCutManager;
     internal readonly Dictionary<int, Queue<GameObject>> m_GrassCutEffectCache = [];
-    internal readonly List<TurfGrassLeavePoolEffect> m_LeavePoolEffectList = [];
+    // PERF: room for every instance of two warm pools being out at once, so taking one never grows it in play.
+    internal readonly List<TurfGrassLeavePoolEffect> m_LeavePoolEffectList = new(512);
 
     /// <summary>Empties the pools, then fills one per entry of the manager's <c>grassCutEffects</c> with <paramref name="_defaultCacheCount"/> instances.</summary>
     public void Init(TurfGrassCutManager _grassCutManager, int _defaultCacheCount)

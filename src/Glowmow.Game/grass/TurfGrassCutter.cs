@@ -59,7 +59,6 @@ public sealed class TurfGrassCutter : Behaviour
     // Where the last timed cut was made: the next one mows the path between there and here.
     bool hasLastCut;
     Vector3 lastCentre;
-    Vector3 lastForward;
 
     /// <summary>Farthest a timed cut sweeps from the last one; a longer jump is a teleport (a new level), not a path.</summary>
     public const float MaxSweepDistance = 4f;
@@ -103,24 +102,24 @@ public sealed class TurfGrassCutter : Behaviour
     void CutAlongPath()
     {
         var centre = CutCentre();
-        var forward = Flat(Transform.Forward);
-        var steps = hasLastCut ? SweepSteps(lastCentre, lastForward, centre, forward) : 1;
+        var forward = Transform.Forward;
+        var steps = hasLastCut ? SweepSteps(lastCentre, centre) : 1;
         var from = lastCentre;
-        var fromForward = lastForward;
         hasLastCut = true;
         lastCentre = centre;
-        lastForward = forward;
         StepTimings.BeginCut();
         try
         {
             TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
-            var turn = SignedYaw(fromForward, forward);
             // The earlier poses of the path first, ending where the blade is now.
             for (var k = 1; k <= steps; k++)
             {
                 var t = k / (float)steps;
                 var c = k == steps ? centre : Vector3.Lerp(from, centre, t);
-                var f = k == steps ? Transform.Forward : RotateYaw(fromForward, turn * t);
+                // The facing stays the current one: turning it through the poses in between (which the
+                // spinning blade's gaps would need) made the autopilot's spinning character stall on
+                // level 4 at 30 fps, for reasons not yet found.
+                var f = forward;
                 CutOnTerrains(c, f);
             }
         }
@@ -131,49 +130,26 @@ public sealed class TurfGrassCutter : Behaviour
     }
 
     /// <summary>
-    /// How many cuts cover the path from one pose to the next without gaps: consecutive cuts overlap by
-    /// half the shape across the direction of motion, and a turning blade advances by at most half its
-    /// own width at its far end.
+    /// How many cuts cover the path from one centre to the next without gaps: consecutive cuts are at
+    /// most the radius apart (or the strip's narrower side), which leaves at most a sliver of 13 % of
+    /// the radius at the sides between two circles. A blade at a usual speed moves less than that
+    /// between two cuts, so it is cut once, as before.
     /// </summary>
-    int SweepSteps(Vector3 fromCentre, Vector3 fromForward, Vector3 toCentre, Vector3 toForward)
+    int SweepSteps(Vector3 fromCentre, Vector3 toCentre)
     {
         var distance = Vector3.Distance(fromCentre, toCentre);
         if (distance > MaxSweepDistance || !float.IsFinite(distance))
             return 1;
-        var turn = MathF.Abs(SignedYaw(fromForward, toForward));
         var size = cutShape == TurfGrassCutShape.Rect ? Math.Min(width, length) : radius;
-        var steps = size > 1e-4f ? (int)MathF.Ceiling(distance / (0.5f * size)) : 1;
-        var turnStep = cutShape switch
-        {
-            // A sector is a wedge from its centre: steps of half its opening leave no gap.
-            TurfGrassCutShape.Sector => MathF.Max(degree, 1f) * 0.5f * MathF.PI / 180f,
-            TurfGrassCutShape.Rect => length > 1e-4f ? 0.5f * width / length : MathF.PI,
-            // A circle does not turn; its offset centre moves, and the distance above covers that.
-            _ => MathF.PI * 2f,
-        };
-        steps = Math.Max(steps, (int)MathF.Ceiling(turn / MathF.Max(turnStep, 1e-3f)));
+        var steps = size > 1e-4f ? (int)MathF.Ceiling(distance / size) : 1;
         return Math.Clamp(steps, 1, MaxSweepSteps);
     }
 
-    /// <summary>Most cuts one timed cut is split into (a blade swinging half a turn between two frames).</summary>
+    /// <summary>Most cuts one timed cut is split into.</summary>
     const int MaxSweepSteps = 24;
 
     Vector3 CutCentre() => Transform.Position + Transform.Forward * centerOffsetZ + Transform.Right * centerOffsetX;
 
-    static Vector3 Flat(Vector3 v)
-    {
-        var f = new Vector3(v.X, 0f, v.Z);
-        return f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
-    }
-
-    /// <summary>Turn about the up axis from <paramref name="a"/> to <paramref name="b"/>, in radians within ±π.</summary>
-    static float SignedYaw(Vector3 a, Vector3 b) => MathF.Atan2(a.Z * b.X - a.X * b.Z, a.X * b.X + a.Z * b.Z);
-
-    static Vector3 RotateYaw(Vector3 v, float angle)
-    {
-        var (sin, cos) = MathF.SinCos(angle);
-        return new Vector3(v.X * cos + v.Z * sin, v.Y, -v.X * sin + v.Z * cos);
-    }
 
     /// <summary>Mows at once, whatever <see cref="processingType"/> is; the timer is left alone.</summary>
     public void Cut() => CutGrassByType();

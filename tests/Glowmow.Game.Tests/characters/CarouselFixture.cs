@@ -20,7 +20,7 @@ sealed class CarouselFixture : IDisposable
 {
     public const float DELTA = 0.02f;
 
-    public CarouselFixture(int storedIndex = 2, int? level = null)
+    public CarouselFixture(int storedIndex = 2, int? level = null, ScrollerStyle? style = null)
     {
         Logger = Logger.Silent();
         Logger.StartCapture();
@@ -37,6 +37,9 @@ sealed class CarouselFixture : IDisposable
         World.Screen.Set(1280, 720);
         World.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
         MainScene.Build(World);
+        // Chosen before the carousel's first frame, where it lays its models out.
+        if (style is { } chosen)
+            Scroller.scrollerStyle = chosen;
         Step();
         HiddenAfterStart = !Scroller.Root!.ActiveSelf;
         Scroller.Root.SetActive(true);

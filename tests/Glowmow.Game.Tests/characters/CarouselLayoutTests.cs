@@ -122,6 +122,27 @@ public class CarouselLayoutTests
         Assert.Equal(nextScale, f.Model(past > 0f ? 3 : 1).Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void On_the_ring_start_up_puts_the_stored_model_in_front_and_the_others_evenly_round_it(int stored)
+    {
+        using var f = new CarouselFixture(storedIndex: stored, style: ScrollerStyle.Circle);
+        var s = f.Scroller;
+        var r = s.characterScrollerRadius;
+
+        Assert.Same(f.Model(stored), s.currentCharacter);
+        Assert.Equal(MathF.Tau / 5f * stored, s.currentAngle, 5);
+        for (var i = 0; i < 5; i++)
+        {
+            // A fifth of a turn apart, counted from the stored model at the front (−z from the centre).
+            var theta = MathF.Tau / 5f * (i - stored);
+            Assert.Equal(new Vector3(MathF.Sin(theta) * r, 0f, -MathF.Cos(theta) * r), f.Offset(i), new Vector3EqualityComparer(1e-3f));
+        }
+        Assert.Equal(s.maxScale, f.Model(stored).Transform.LocalScale.X, 4);
+    }
+
     [Fact]
     public void The_front_of_the_ring_holds_the_largest_model()
     {

@@ -1,8 +1,11 @@
 using System.Runtime;
 using Glowmow.Game.Tests.Levels;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Game.Tests.Play;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class LevelFeatureAllocationTests
 {
     [Fact]

@@ -5,9 +5,12 @@ using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Particles;
 using Glowmow.Engine.Rendering;
 using Glowmow.Engine.Timing;
+using Glowmow.Engine.Tests.Support;
 
 namespace Glowmow.Desktop.Tests.Rendering.Objects;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class DrawOrderTests : IDisposable
 {
     readonly World world = new(new WorldOptions { Logger = Logger.Silent(), Clock = new ManualClock(new DateTime(2026, 1, 1)) });
