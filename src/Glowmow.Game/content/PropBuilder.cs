@@ -28,9 +28,9 @@ public static class PropBuilder
 
     // The mower glows green with little red or blue, so its core and edge halo green instead of white
     // and the disc tints the grass it mows rather than fogging it.
-    static readonly Material MowerDisc = new() { Name = "MowerGlow", BaseColor = new Color(0.1f, 0.85f, 0.45f, 0.35f), EmissionColor = new Color(0f, 1f, 0.4f), EmissionIntensity = 0.2f, Transparent = true };
-    static readonly Material MowerLine = new() { Name = "MowerLine", BaseColor = new Color(0.05f, 0.7f, 0.35f), EmissionColor = new Color(0f, 1f, 0.35f), EmissionIntensity = 0.9f };
-    static readonly Material MowerCore = new() { Name = "MowerCore", BaseColor = new Color(0.15f, 0.9f, 0.35f), EmissionColor = new Color(0.1f, 1f, 0.3f), EmissionIntensity = 1.2f, Smoothness = 0.8f };
+    static readonly Material MowerDisc = new() { Name = "MowerGlow", BaseColor = new Color(0.15f, 0.85f, 0.3f, 0.35f), EmissionColor = new Color(0.05f, 1f, 0.2f), EmissionIntensity = 0.2f, Transparent = true };
+    static readonly Material MowerLine = new() { Name = "MowerLine", BaseColor = new Color(0.08f, 0.7f, 0.2f), EmissionColor = new Color(0.05f, 1f, 0.15f), EmissionIntensity = 0.9f };
+    static readonly Material MowerCore = new() { Name = "MowerCore", BaseColor = new Color(0.2f, 0.9f, 0.2f), EmissionColor = new Color(0.12f, 1f, 0.1f), EmissionIntensity = 1.2f, Smoothness = 0.8f };
 
     public static void Build(GameObject parent, LevelDefinition level)
     {
