@@ -9,40 +9,20 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 fail() { printf 'keys check: %s\n' "$*" >&2; exit 1; }
+. scripts/lib/desktop-session.sh
 
-if [ "${1:-}" != "--inside" ]; then
-  missing=()
-  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
-  command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth)
-  if [ ${#missing[@]} -gt 0 ]; then
-    [ "$(id -u)" -eq 0 ] || fail "missing ${missing[*]}; run as root or install them"
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update
-    apt-get install -y "${missing[@]}"
-  fi
-  dotnet build src/Glowmow.Desktop -c Release -v quiet -nologo >/dev/null
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "${BASH_SOURCE[0]}" --inside
-fi
+[ "${1:-}" = "--inside" ] || desktop_enter_display "${BASH_SOURCE[0]}"
 
-data=$(mktemp -d)
-game=src/Glowmow.Desktop/bin/Release/net10.0/Glowmow.dll
-pid=
-wm=
-trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$wm" ] && kill "$wm" 2>/dev/null; rm -rf "$data"' EXIT
+desktop_session
 
-# Minimising needs a window manager; with one installed the check minimises the game too.
-if command -v openbox >/dev/null 2>&1; then
-  openbox >/dev/null 2>&1 &
-  wm=$!
-  sleep 1
-fi
+# With a window manager installed the check minimises the game too.
+desktop_start_wm
 
 # Level index 5 is a reward level: its countdown runs from the start press.
 dotnet "$game" --level 5 --data-dir "$data" --resolution 540x960 &
 pid=$!
 
-wid=$(timeout 60 xdotool search --sync --name '^Glowmow$' | head -n 1) || fail "the game window never appeared"
-sleep 3
+desktop_wait_window
 xdotool windowfocus --sync "$wid" 2>/dev/null || true
 press() { xdotool key --clearmodifiers "$1"; sleep "$2"; }
 
@@ -62,9 +42,7 @@ if [ -n "$wm" ]; then
   press Escape 2
 fi
 
-kill -TERM "$pid"
-wait "$pid" || fail "the game did not close cleanly on SIGTERM"
-pid=
+desktop_stop_game
 
 log="$data/glowmow.log"
 grep -q 'Fullscreen on\.' "$log" || fail "F11 did not turn fullscreen on"

@@ -41,12 +41,8 @@ public sealed class FollowTarget : Behaviour
     {
         if (computeTargetPos is null)
             return;
-        timer += Time.DeltaTime;
-        while (timer > LERP_ONCE_TIME)
-        {
+        for (var i = SmoothStep.InnerSteps(ref timer, Time.DeltaTime, LERP_ONCE_TIME); i > 0; i--)
             RefreshPos();
-            timer -= LERP_ONCE_TIME;
-        }
     }
 
     public void RefreshPos()
@@ -55,10 +51,6 @@ public sealed class FollowTarget : Behaviour
             return;
         var t = computeTargetPos();
         TargetPos = t;
-        var current = Transform.Position;
-        if (t == current)
-            return;
-        var goal = new Vector3(t.X, IsY ? t.Y : 0f, t.Z) + Offset;
-        Transform.Position = SmoothStep.Toward(current, goal, LerpRatio, LerpNum);
+        SmoothStep.Chase(Transform, t, Offset, IsY, LerpRatio, LerpNum);
     }
 }

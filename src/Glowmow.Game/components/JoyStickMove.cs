@@ -59,10 +59,14 @@ public sealed class JoyStickMove : Behaviour
 
     protected override void Update()
     {
-        if (Client.Ins?.LevelModule.GameState != GameState.Playing)
+        var state = Client.Ins?.LevelModule.GameState;
+        if (state != GameState.Playing)
         {
             // Frozen, and the press point kept: a finger held through a pause steers on from where it began.
             Speed = 0f;
+            // A character waiting on a slope would otherwise slide from its start and mow before play begins.
+            if (state == GameState.WaitStart)
+                CancelDrift();
             return;
         }
         if (IsSteeringPress)

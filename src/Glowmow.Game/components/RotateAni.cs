@@ -1,28 +1,11 @@
-using Glowmow.Engine.Core;
-using Glowmow.Engine.Mathematics;
-using Glowmow.Engine.Randomness;
-using Glowmow.Engine.Timing;
-
 namespace ClientVento;
 
 /// <summary>
 /// After a delay, drives one world Euler angle from a curve: angle = Curve(Speed × time) × MaxAngle.
-/// A random delay (<see cref="RandomTime"/>) is drawn once, at creation, and reused on every spawn, so
-/// neighbours placed together stay out of step for good.
+/// <see cref="CurveAni.IsFrameRandom"/> adds up to half a frame's time to every step.
 /// </summary>
-public sealed class RotateAni : Behaviour, IObjectPool
+public sealed class RotateAni : CurveAni
 {
-    public float DelayTime;
-
-    /// <summary>When not 0, <see cref="DelayTime"/> becomes a random value in 0 … this at creation.</summary>
-    public float RandomTime;
-
-    /// <summary>Adds up to half a frame's time at random to every step.</summary>
-    public bool IsFrameRandom;
-
-    /// <summary>Curve time per second.</summary>
-    public float Speed = 1f;
-
     /// <summary>Degrees at curve value 1.</summary>
     public float MaxAngle = 100f;
 
@@ -30,41 +13,9 @@ public sealed class RotateAni : Behaviour, IObjectPool
 
     public RotateAxis Axis = RotateAxis.Z;
 
-    public AnimationCurve? Curve;
+    protected override float FrameJitter => 0.5f;
 
-    public float timer;
-
-    public bool isStart;
-
-    Action? markStarted;
-
-    protected override void Awake()
-    {
-        if (RandomTime != 0f)
-            DelayTime = GameRandom.Range(0f, RandomTime);
-        StartDelay();
-    }
-
-    // The delay timers are never cancelled: one that fires after the object went back to the pool only
-    // marks it started, and its next use then animates at once.
-    void StartDelay()
-    {
-        markStarted ??= () => isStart = true;
-        Client.Ins?.TimeModule?.AddOnceTimer(DelayTime, markStarted, true);
-    }
-
-    protected override void Update()
-    {
-        if (!isStart)
-            return;
-        var step = Time.DeltaTime;
-        if (IsFrameRandom)
-            step *= 1f + GameRandom.Range(0f, 0.5f);
-        timer += step;
-        AnimationEvaluate();
-    }
-
-    public void AnimationEvaluate()
+    public override void AnimationEvaluate()
     {
         if (Curve is null)
             return;
@@ -83,13 +34,5 @@ public sealed class RotateAni : Behaviour, IObjectPool
                 break;
         }
         Transform.EulerAngles = angles;
-    }
-
-    public void OnSpawn() => StartDelay();
-
-    public void OnDeSpawn()
-    {
-        timer = 0f;
-        isStart = false;
     }
 }

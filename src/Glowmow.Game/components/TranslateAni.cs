@@ -1,27 +1,14 @@
 using System.Numerics;
-using Glowmow.Engine.Core;
-using Glowmow.Engine.Mathematics;
-using Glowmow.Engine.Randomness;
-using Glowmow.Engine.Timing;
 
 namespace ClientVento;
 
 /// <summary>
 /// After a delay, offsets the object's local position along one axis from a curve: offset =
-/// Curve(Speed × time) × MaxDistance, around the place it had when created or last spawned. A random
-/// delay (<see cref="RandomTime"/>) is drawn once, at creation, and reused on every spawn.
+/// Curve(Speed × time) × MaxDistance, around the place it had when created or last spawned.
+/// <see cref="CurveAni.IsFrameRandom"/> adds up to a tenth of a frame's time to every step.
 /// </summary>
-public sealed class TranslateAni : Behaviour, IObjectPool
+public sealed class TranslateAni : CurveAni
 {
-    public float DelayTime;
-
-    public float RandomTime;
-
-    /// <summary>Adds up to a tenth of a frame's time at random to every step.</summary>
-    public bool IsFrameRandom;
-
-    public float Speed = 1f;
-
     /// <summary>World units at curve value 1.</summary>
     public float MaxDistance = 5f;
 
@@ -29,44 +16,23 @@ public sealed class TranslateAni : Behaviour, IObjectPool
 
     public TranslateAxis Axis = TranslateAxis.Z;
 
-    public AnimationCurve? Curve;
-
-    public float timer;
-
-    public bool isStart;
-
     /// <summary>The local position the offset is applied to.</summary>
     public Vector3 startPos;
 
-    Action? markStarted;
+    protected override float FrameJitter => 0.1f;
 
-    protected override void Awake()
+    protected override void CaptureRest() => startPos = Transform.LocalPosition;
+
+    // Back to its rest place first: a child of a pooled object keeps its local position, and the next
+    // spawn would otherwise take the offset it stopped at as its new centre.
+    protected override void RestoreRest()
     {
-        if (RandomTime != 0f)
-            DelayTime = GameRandom.Range(0f, RandomTime);
-        startPos = Transform.LocalPosition;
-        StartDelay();
+        if (isStart)
+            Transform.LocalPosition = startPos;
+        startPos = Vector3.Zero;
     }
 
-    // Never cancelled, as for RotateAni: a late timer only marks the object started.
-    void StartDelay()
-    {
-        markStarted ??= () => isStart = true;
-        Client.Ins?.TimeModule?.AddOnceTimer(DelayTime, markStarted, true);
-    }
-
-    protected override void Update()
-    {
-        if (!isStart)
-            return;
-        var step = Time.DeltaTime;
-        if (IsFrameRandom)
-            step *= 1f + GameRandom.Range(0f, 0.1f);
-        timer += step;
-        AnimationEvaluate();
-    }
-
-    public void AnimationEvaluate()
+    public override void AnimationEvaluate()
     {
         if (Curve is null)
             return;
@@ -78,22 +44,5 @@ public sealed class TranslateAni : Behaviour, IObjectPool
             _ => new Vector3(0f, 0f, v),
         };
         Transform.LocalPosition = startPos + offset;
-    }
-
-    public void OnSpawn()
-    {
-        startPos = Transform.LocalPosition;
-        StartDelay();
-    }
-
-    public void OnDeSpawn()
-    {
-        // Back to its rest place first: a child of a pooled object keeps its local position, and the
-        // next spawn would otherwise take the offset it stopped at as its new centre.
-        if (isStart)
-            Transform.LocalPosition = startPos;
-        timer = 0f;
-        isStart = false;
-        startPos = Vector3.Zero;
     }
 }

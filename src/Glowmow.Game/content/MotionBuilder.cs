@@ -10,15 +10,10 @@ public static class MotionBuilder
     {
         if (_bob.Amount == 0f)
             return null;
-        var ani = _obj.AddComponent<TranslateAni>();
-        ani.DelayTime = _bob.DelayTime;
-        ani.RandomTime = _bob.RandomTime;
-        ani.IsFrameRandom = _bob.IsFrameRandom;
-        ani.Speed = _bob.Speed;
+        var ani = AddTimed<TranslateAni>(_obj, _bob);
         ani.MaxDistance = _bob.Amount;
         ani.Dir = _bob.Reverse ? TranslateDir.Reverse : TranslateDir.Forward;
         ani.Axis = (TranslateAxis)_bob.Axis;
-        ani.Curve = _bob.Curve;
         return ani;
     }
 
@@ -26,15 +21,23 @@ public static class MotionBuilder
     {
         if (_spin.Amount == 0f)
             return null;
-        var ani = _obj.AddComponent<RotateAni>();
-        ani.DelayTime = _spin.DelayTime;
-        ani.RandomTime = _spin.RandomTime;
-        ani.IsFrameRandom = _spin.IsFrameRandom;
-        ani.Speed = _spin.Speed;
+        var ani = AddTimed<RotateAni>(_obj, _spin);
         ani.MaxAngle = _spin.Amount;
         ani.Dir = _spin.Reverse ? RotateDir.Reverse : RotateDir.Forward;
         ani.Axis = (RotateAxis)_spin.Axis;
-        ani.Curve = _spin.Curve;
+        return ani;
+    }
+
+    // The delay, clock and curve read the same for both animators; only the amount, direction and axis
+    // have each animator's own names.
+    static T AddTimed<T>(GameObject _obj, MotionDefinition _motion) where T : CurveAni, new()
+    {
+        var ani = _obj.AddComponent<T>();
+        ani.DelayTime = _motion.DelayTime;
+        ani.RandomTime = _motion.RandomTime;
+        ani.IsFrameRandom = _motion.IsFrameRandom;
+        ani.Speed = _motion.Speed;
+        ani.Curve = _motion.Curve;
         return ani;
     }
 }

@@ -5,7 +5,8 @@ namespace Verdan;
 
 /// <summary>
 /// Per-layer pools of cut effect instances. Instances wait inactive in a first-in first-out queue,
-/// are lent out for their layer's life, and come back by themselves; pools only grow during play.
+/// are lent out for their layer's life, and come back by themselves; the pools keep the size they
+/// were filled to at the level's set-up.
 /// </summary>
 public sealed class TurfGrassCutEffectCache
 {
@@ -44,15 +45,16 @@ public sealed class TurfGrassCutEffectCache
     }
 
     /// <summary>
-    /// An inactive instance of the layer's effect, lent out for <paramref name="_life"/> seconds; the
-    /// pool grows by one when it is empty. None when the layer has no pool or no template.
+    /// An inactive instance of the layer's effect, lent out for <paramref name="_life"/> seconds. None
+    /// when the layer has no pool or no template, or when every instance is out.
     /// </summary>
     public GameObject? Get(int _layer, float _life)
     {
         if (!m_GrassCutEffectCache.TryGetValue(_layer, out var queue))
             return null;
-        if (queue.Count == 0 && m_GrassCutManager is not null)
-            AddNewInstanceToPool(m_GrassCutManager, _layer, queue);
+        // PERF: a dry pool lends nothing rather than growing: an instance made in play costs a frame
+        // about 1.4 KB, and a heavy sweep asks for more effects than any number of instances covers
+        // (24 sub-cuts of up to 30 each). The cut is shown by the hundreds already out.
         if (queue.Count == 0)
             return null;
         var instance = queue.Dequeue();

@@ -29,11 +29,15 @@ public sealed partial class TurfGrassCutManager
             var appended = 0;
             for (var i = 0; i < _grassCutPosList.Count && appended < MaxEffectsPerFrame; i++, appended++)
                 positions.Add(_grassCutPosList[i]);
+            // PERF: while the pool is dry the queue would grow without end; the oldest cells (the
+            // frames start the newest first) are the ones least worth showing late.
+            if (positions.Count > MaxQueuedEffects)
+                positions.RemoveRange(0, positions.Count - MaxQueuedEffects);
         }
         else
         {
             // PERF: room for a backlog of several frames' effects, so the queue does not grow in play.
-            positions = new List<Vector3>(256);
+            positions = new List<Vector3>(MaxQueuedEffects + MaxEffectsPerFrame + 1);
             effectsPos[_layer] = positions;
             // The layer's very first call stops only once it is past the cap: one more than later calls.
             var appended = 0;

@@ -74,10 +74,13 @@ public sealed partial class TurfGrassCutManager : Behaviour
     readonly Dictionary<int, int> syncedVersions = [];
 
     /// <summary>
-    /// Effect instances made per layer when the level is set up. A level's cuts used to run the
-    /// initial 16 dry and grow the pools one instance (about 41 KB) at a time in play, some 20 times a level.
+    /// Effect instances made per layer when the level is set up; the pools never grow in play. The
+    /// autopilot's runs of the largest levels, with pools free to grow, peaked at about 310 out at once.
     /// </summary>
-    public const int WarmEffectInstances = 40;
+    public const int WarmEffectInstances = 320;
+
+    /// <summary>Most effect positions a layer keeps waiting for an instance; older ones are dropped first.</summary>
+    public const int MaxQueuedEffects = 256;
 
     protected override void OnEnable()
     {

@@ -49,8 +49,18 @@ public sealed partial class Autopilot
         }
         if (hasTarget && IsMown(manager))
             hasTarget = false;
+        if (backOff > 0f)
+        {
+            // Wedged (between landed bales, say, which the planning map cannot know): drive sideways out
+            // of the gap before aiming again, or every cell beyond it is given up in turn.
+            backOff -= Time.DeltaTime;
+            Drive(player, backOffDirection, 1.2f);
+            return;
+        }
         if (hasTarget && GivenUp(position))
         {
+            if (wedged)
+                BackOff(body, new Vector2(target.X, target.Z));
             Skip(target);
             hasTarget = false;
         }
@@ -220,10 +230,29 @@ public sealed partial class Autopilot
         }
         if (stuckTimer <= StuckTime && targetTimer <= TargetTime)
             return false;
+        wedged = stuckTimer > StuckTime;
         stuckTimer = 0f;
         targetTimer = 0f;
         progressAt = position;
         return true;
+    }
+
+    /// <summary>Seconds a wedged character drives sideways before it aims again.</summary>
+    const float BACK_OFF_TIME = 0.6f;
+
+    /// <summary>
+    /// Sideways to the way that failed, alternating sides, so that two tries in a row do not push
+    /// into the same obstacle.
+    /// </summary>
+    void BackOff(Vector2 body, Vector2 goal)
+    {
+        var to = goal - body;
+        if (to.LengthSquared() < 1e-8f)
+            to = Vector2.UnitY;
+        var side = new Vector2(-to.Y, to.X);
+        backOffLeft = !backOffLeft;
+        backOffDirection = (backOffLeft ? side : -side) - to * 0.5f;
+        backOff = BACK_OFF_TIME;
     }
 
     void Skip(Vector3 spot)

@@ -84,6 +84,10 @@ public sealed partial class Autopilot : Behaviour
     Vector3 progressAt;
     float stuckTimer;
     float targetTimer;
+    bool wedged;
+    float backOff;
+    Vector2 backOffDirection;
+    bool backOffLeft;
 
     /// <summary>Where the autopilot's pointer is, in game pixels; a host that feeds the pointer itself hands this on.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -181,6 +185,7 @@ public sealed partial class Autopilot : Behaviour
         {
             case GameState.WaitStart:
                 hasTarget = false;
+                backOff = 0f;
                 skipCount = 0;
                 skipNext = 0;
                 if (finished is { } done)

@@ -27,23 +27,8 @@ public class LoopPingPongBase : Behaviour
     }
 
     /// <summary>One step of the ping-pong timer; a frame longer than half a cycle stops at the end and turns on the next.</summary>
-    protected void TimerStep(float _deltaTime)
-    {
-        var half = LoopTime * 0.5f;
-        if (timer >= half && isForward)
-            isForward = false;
-        float direction;
-        if (timer <= 0f)
-        {
-            isForward = true;
-            direction = 1f;
-        }
-        else
-            direction = isForward ? 1f : -1f;
-        timer = Math.Clamp(timer + _deltaTime * direction, 0f, half);
-    }
+    protected void TimerStep(float _deltaTime) => PingPongTimer.Step(ref timer, ref isForward, LoopTime, _deltaTime);
 
-    /// <summary>The motion after each timer step.</summary>
     protected virtual void Motion()
     {
     }

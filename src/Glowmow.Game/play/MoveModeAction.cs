@@ -30,21 +30,7 @@ public class MoveModeAction : Behaviour
         Motion();
     }
 
-    protected void TimerStep(float _deltaTime)
-    {
-        var half = CycleTime * 0.5f;
-        if (timer >= half && isForward)
-            isForward = false;
-        float direction;
-        if (timer <= 0f)
-        {
-            isForward = true;
-            direction = 1f;
-        }
-        else
-            direction = isForward ? 1f : -1f;
-        timer = Math.Clamp(timer + _deltaTime * direction, 0f, half);
-    }
+    protected void TimerStep(float _deltaTime) => PingPongTimer.Step(ref timer, ref isForward, CycleTime, _deltaTime);
 
     protected virtual void Motion()
     {

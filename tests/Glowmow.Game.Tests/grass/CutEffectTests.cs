@@ -95,6 +95,48 @@ public class CutEffectTests
         Assert.Equal(TurfGrassCutManager.WarmEffectInstances, level.Manager.m_GrassCutEffectCache.m_GrassCutEffectCache[0].Count);
     }
 
+    [Fact]
+    public void A_dry_pool_lends_nothing_and_keeps_its_size()
+    {
+        using var level = new GrassLevel(effectLife: 100f);
+        var m = level.Manager;
+        var pool = m.m_GrassCutEffectCache.m_GrassCutEffectCache[0];
+        m.effectsPos[0] = [.. Enumerable.Range(0, TurfGrassCutManager.WarmEffectInstances + 50).Select(i => new Vector3(i * 0.01f, 0f, 0f))];
+
+        level.Game.Step(TurfGrassCutManager.WarmEffectInstances / m.MaxEffectsPerFrame + 5);
+
+        Assert.Empty(pool);
+        Assert.Equal(TurfGrassCutManager.WarmEffectInstances, level.ActiveEffects());
+        // Both layers' pools, and nothing made besides them.
+        Assert.Equal(2 * TurfGrassCutManager.WarmEffectInstances, level.LiveEffects());
+        Assert.Equal(50, m.effectsPos[0].Count);
+    }
+
+    [Fact]
+    public void Cells_waiting_for_an_instance_are_capped_dropping_the_oldest()
+    {
+        using var level = new GrassLevel();
+        var m = level.Manager;
+        var old = new Vector3(-1f, -1f, -1f);
+        m.effectsPos[0] = [.. Enumerable.Repeat(old, TurfGrassCutManager.MaxQueuedEffects - 6)];
+
+        var shown = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            var before = m.effectsPos[0].Count;
+            Fill(m, 200);
+            m.PlayCutGrassEffect(0, m.grassCutPosList);
+            shown += m.effectsPos[0].Count != before || m.effectsPos[0][^1] != old ? 1 : 0;
+            Assert.True(m.effectsPos[0].Count <= TurfGrassCutManager.MaxQueuedEffects);
+        }
+
+        Assert.True(shown > 0);
+        var queue = m.effectsPos[0];
+        Assert.Equal(TurfGrassCutManager.MaxQueuedEffects, queue.Count);
+        // The newest cut's 30 kept cells (every second one) end the queue.
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => new Vector3(2 * i, 0f, 0f)), queue.Skip(queue.Count - 30));
+    }
+
     [Theory]
     [InlineData(150, true)]
     [InlineData(50, false)]
@@ -109,6 +151,9 @@ public class CutEffectTests
 
         for (var i = 0; i < 40; i++)
         {
+            // Emptied each time, so that the queue's cap never hides a shown cut.
+            if (m.effectsPos.TryGetValue(0, out var queue))
+                queue.Clear();
             var queuedBefore = m.effectsPos.Values.Sum(l => l.Count);
             var pulsesBefore = haptics.TotalCount;
             Fill(m, cells);
