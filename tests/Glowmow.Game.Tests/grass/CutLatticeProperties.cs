@@ -39,6 +39,19 @@ public sealed class CutLatticeProperties
 
     static bool NearInteger(double v) => Math.Abs(v - Math.Round(v)) < Hair;
 
+    /// <summary>
+    /// The cells a single-precision floor of <paramref name="v"/> may give. Near an integer n both n and
+    /// n − 1 are possible whichever side of n the double lands on: a double just under n floors to n − 1
+    /// while the float sum can round up to n exactly, so the candidates hang on the integer, not on the floor.
+    /// </summary>
+    static int[] FloorCandidates(double v)
+    {
+        if (!NearInteger(v))
+            return [(int)Math.Floor(v)];
+        var n = (int)Math.Round(v);
+        return [n, n - 1];
+    }
+
     static void AssertMatches(Expected expected, HashSet<(int, int)> mown, string what)
     {
         var missing = expected.Sure.Where(c => !mown.Contains(c)).Take(5).ToList();
@@ -106,9 +119,8 @@ public sealed class CutLatticeProperties
             {
                 var ox = mx * (i / mx * rx + j / mz * fx);
                 var oz = mz * (i / mx * rz + j / mz * fz);
-                var cells = new[] { Math.Floor(ox), NearInteger(ox) ? Math.Round(ox) - 1 : Math.Floor(ox) }
-                    .SelectMany(cx => new[] { Math.Floor(oz), NearInteger(oz) ? Math.Round(oz) - 1 : Math.Floor(oz) }
-                        .Select(cz => (Clamp((int)cx + xC, last), Clamp((int)cz + zC, last))))
+                var cells = FloorCandidates(ox)
+                    .SelectMany(cx => FloorCandidates(oz).Select(cz => (Clamp(cx + xC, last), Clamp(cz + zC, last))))
                     .Distinct().ToList();
                 (cells.Count == 1 ? expected.Sure : expected.Open).UnionWith(cells);
             }
@@ -117,6 +129,7 @@ public sealed class CutLatticeProperties
             using var level = field.Make();
             level.Manager.CutGrassByRect(0, field.Centre, forward, width, length);
             AssertMatches(expected, level.Mown(0), $"rectangle {width} x {length} at {degrees}° from {field}");
-        }, iter: 60);
+            // At 60 samples a cut with its two cell sizes swapped still passed about one run in five.
+        }, iter: 300);
     }
 }
