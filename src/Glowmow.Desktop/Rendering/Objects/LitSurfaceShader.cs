@@ -64,6 +64,7 @@ public sealed class LitSurfaceShader : IDisposable
         Set(skyAmbient, Rgb(light.SkyAmbient));
         Set(groundAmbient, Rgb(light.GroundAmbient));
         Set(viewPos, eye);
+        ForgetSurface();
     }
 
     /// <summary>The haze surfaces fade into with distance for this camera pass.</summary>
@@ -79,11 +80,36 @@ public sealed class LitSurfaceShader : IDisposable
         var color = m.BaseColor.ToVector4();
         if (!m.Transparent)
             color.W = 1f;
-        Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4);
-        Set(emission, m.Emission);
-        Raylib.SetShaderValue(Shader, surface, new Vector4(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Smoothness, 0f, 1f), Math.Clamp(m.Rim, 0f, 1f), m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, radialFade, m.RadialFade ? 1f : 0f, ShaderUniformDataType.Float);
+        var next = new SurfaceValues(color, m.Emission,
+            new Vector4(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Smoothness, 0f, 1f), Math.Clamp(m.Rim, 0f, 1f), m.Unlit ? 1f : 0f),
+            m.RadialFade ? 1f : 0f);
+        // PERF: neighbouring renderers mostly share a surface (a fence's posts, a bed's flowers), and each
+        // uniform upload costs the driver a state check at the next draw, so only changed values are sent.
+        if (surfaceKnown && next.Equals(current))
+            return;
+        if (!surfaceKnown || next.BaseColor != current.BaseColor)
+            Raylib.SetShaderValue(Shader, baseColor, next.BaseColor, ShaderUniformDataType.Vec4);
+        if (!surfaceKnown || next.Emission != current.Emission)
+            Set(emission, next.Emission);
+        if (!surfaceKnown || next.Surface != current.Surface)
+            Raylib.SetShaderValue(Shader, surface, next.Surface, ShaderUniformDataType.Vec4);
+        if (!surfaceKnown || next.RadialFade != current.RadialFade)
+            Raylib.SetShaderValue(Shader, radialFade, next.RadialFade, ShaderUniformDataType.Float);
+        current = next;
+        surfaceKnown = true;
+        SurfaceUploads++;
     }
+
+    /// <summary>Surfaces actually sent to the shader since it was loaded (the rest matched the last one).</summary>
+    public long SurfaceUploads { get; private set; }
+
+    /// <summary>Forgets the surface last sent, so the next one goes up whole (after anyone else may have set the uniforms).</summary>
+    public void ForgetSurface() => surfaceKnown = false;
+
+    readonly record struct SurfaceValues(Vector4 BaseColor, Vector3 Emission, Vector4 Surface, float RadialFade);
+
+    SurfaceValues current;
+    bool surfaceKnown;
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 
