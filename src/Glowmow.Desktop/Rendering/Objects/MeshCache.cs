@@ -21,6 +21,7 @@ public sealed class MeshCache(Logger log) : IDisposable
     struct Entry
     {
         public Mesh Mesh;
+        public MeshBounds Bounds;
         public long LastDrawnFrame;
     }
 
@@ -31,18 +32,24 @@ public sealed class MeshCache(Logger log) : IDisposable
     public int Count => meshes.Count;
 
     /// <summary>The mesh for <paramref name="shape"/>, drawn in <paramref name="frame"/>; false for a shape with no triangles, which draws nothing.</summary>
-    public bool TryGet(MeshShape shape, long frame, out Mesh mesh)
+    public bool TryGet(MeshShape shape, long frame, out Mesh mesh) => TryGet(shape, frame, out mesh, out _);
+
+    /// <summary>As <see cref="TryGet(MeshShape, long, out Mesh)"/>, with the sphere around the mesh's vertices in its own space.</summary>
+    public bool TryGet(MeshShape shape, long frame, out Mesh mesh, out MeshBounds bounds)
     {
         // PERF: one hash lookup per draw, updating the entry in place.
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(meshes, shape.Key, out var exists);
         if (!exists)
         {
-            entry.Mesh = Upload(shape.BuildGeometry());
+            var data = shape.BuildGeometry();
+            entry.Mesh = Upload(data);
+            entry.Bounds = MeshBounds.Of(data.Positions);
             if (entry.Mesh.TriangleCount == 0)
                 log.Warning($"Mesh shape {shape} has no triangles and is not drawn.");
         }
         entry.LastDrawnFrame = frame;
         mesh = entry.Mesh;
+        bounds = entry.Bounds;
         return mesh.TriangleCount > 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glowmow.Desktop.Rendering.Grass;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Rendering;
@@ -24,6 +25,10 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
     readonly DepthOrder transparent = new();
     readonly LitSurfaceShader? shader = LitSurfaceShader.Load(shadersRoot, log);
     long frame;
+    Frustum view;
+
+    /// <summary>Renderers left out of the last pass because they lay wholly outside the camera's view.</summary>
+    public int CulledLastPass { get; private set; }
 
     /// <summary>Renderers drawn in the last pass (tests and the showcase read it).</summary>
     public int DrawnLastPass { get; private set; }
@@ -46,6 +51,12 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         var forward = camera.Transform.Forward;
         shader.SetLight(light, eye);
         shader.SetFog(Scenery.Fog.For(camera, Scenery.Fog.None));
+        var t = camera.Transform;
+        var aspect = camera.Aspect(world.Screen);
+        view = camera.Orthographic
+            ? Frustum.Orthographic(eye, t.Rotation, camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
+            : Frustum.Perspective(eye, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        CulledLastPass = 0;
 
         transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -77,12 +88,18 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
 
     void DrawOne(MeshRenderer r, EngineMaterial m)
     {
-        if (!cache.TryGet(r.Shape!, frame, out var mesh))
+        if (!cache.TryGet(r.Shape!, frame, out var mesh, out var bounds))
             return;
         var model = r.Transform.LocalToWorldMatrix;
         var det = model.GetDeterminant();
         if (det == 0f || !float.IsFinite(det))
             return;
+        // PERF: each draw costs the driver far more than this test; things behind or beside the camera are skipped.
+        if (!view.Intersects(bounds.WorldBox(model)))
+        {
+            CulledLastPass++;
+            return;
+        }
         shader!.SetSurface(m);
         // A negative scale mirrors the mesh and turns its winding around, so its culled side flips too.
         var mirrored = det < 0f;
