@@ -47,20 +47,9 @@ public static class PickupBuilder
 
     static void Pickup(GameObject parent, LevelDefinition level, PickupDefinition pickup, int index)
     {
-        var p = pickup.Position;
-        var obj = LevelBuilder.Child(parent, "AutoRotateTrigger" + (index + 1), new Vector3(p.X, level.SurfaceAt(p) + 0.9f, p.Y));
-        obj.Layer = Layers.Default;
-        var trigger = obj.AddComponent<AutoRotateTrigger>();
+        var (trigger, look) = TriggerWithLook<AutoRotateTrigger>(parent, level, "AutoRotateTrigger" + (index + 1), pickup.Position, 0.9f, PICKUP_RADIUS, pickup.Bob, pickup.Spin);
         trigger.Mode = pickup.Mode;
         trigger.Time = pickup.Time;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = PICKUP_RADIUS;
-        sphere.IsTrigger = true;
-
-        var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
-        // Each floats and turns on its own random delay, so neighbours never move in step.
-        MotionBuilder.AddBob(look, pickup.Bob);
-        MotionBuilder.AddSpin(look, pickup.Spin);
         var ring = CharacterBodyBuilder.Part(look, "Ring", RingMesh, RingGlow, Vector3.Zero);
         ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         foreach (var roll in (ReadOnlySpan<float>)[45f, -45f])
@@ -73,21 +62,11 @@ public static class PickupBuilder
 
     static void Item(GameObject parent, LevelDefinition level, HiddenItemDefinition item, int index)
     {
-        var p = item.Position;
         // Low enough that the grass half hides it until it is mown around.
-        var obj = LevelBuilder.Child(parent, "HiddenItem" + (index + 1), new Vector3(p.X, level.SurfaceAt(p) + 0.3f, p.Y));
-        obj.Layer = Layers.Default;
-        var hidden = obj.AddComponent<HiddenItem>();
+        var (hidden, look) = TriggerWithLook<HiddenItem>(parent, level, "HiddenItem" + (index + 1), item.Position, 0.3f, ITEM_RADIUS, item.Bob, item.Spin);
         hidden.Coin = item.Coin;
         hidden.ID = item.ID;
         hidden.IsABtest = item.IsABtest;
-        var sphere = obj.AddComponent<SphereCollider>();
-        sphere.Radius = ITEM_RADIUS;
-        sphere.IsTrigger = true;
-
-        var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
-        MotionBuilder.AddBob(look, item.Bob);
-        MotionBuilder.AddSpin(look, item.Spin);
         var token = CharacterBodyBuilder.Part(look, "Token", MeshShape.Cylinder(0.32f, 0.08f, 24), Gold, Vector3.Zero);
         token.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var colour = GemColours[(item.ID - 1) % GemColours.Length];
@@ -102,5 +81,25 @@ public static class PickupBuilder
             _ => MeshShape.Sphere(0.17f, 20, 12),
         };
         CharacterBodyBuilder.Part(look, "Gem", shape, gem, new Vector3(0f, 0.42f, 0f));
+    }
+
+    /// <summary>
+    /// A trigger sphere on the default layer, <paramref name="lift"/> above the ground at <paramref name="at"/>,
+    /// carrying <typeparamref name="T"/>, with a "Look" child for the visible parts. Each look floats and
+    /// turns on its own random delay, so neighbours never move in step.
+    /// </summary>
+    static (T Behaviour, GameObject Look) TriggerWithLook<T>(GameObject parent, LevelDefinition level, string name, Vector2 at, float lift, float radius, MotionDefinition bob, MotionDefinition spin)
+        where T : Behaviour, new()
+    {
+        var obj = LevelBuilder.Child(parent, name, new Vector3(at.X, level.SurfaceAt(at) + lift, at.Y));
+        obj.Layer = Layers.Default;
+        var behaviour = obj.AddComponent<T>();
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        var look = LevelBuilder.Child(obj, "Look", Vector3.Zero);
+        MotionBuilder.AddBob(look, bob);
+        MotionBuilder.AddSpin(look, spin);
+        return (behaviour, look);
     }
 }
