@@ -25,6 +25,7 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        StartupTimeline.Mark("flags");
         if (options.Bench == BenchNames.Startup)
             return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
         if (options.Bench == BenchNames.BareWindow)
@@ -67,10 +68,13 @@ public static class DesktopApp
         if (!GameWindow.Open(options.WindowMode, out var failure, options.WindowSize))
             return NoDisplay(logger, failure ?? "the window could not be created");
 
+        StartupTimeline.Mark("window");
         AudioDevice.Open(logger);
+        StartupTimeline.Mark("audio");
         var assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         using var signals = new ShutdownSignals();
         var font = UiFont.Load(assetsRoot, logger);
+        StartupTimeline.Mark("font");
         var ok = true;
         try
         {
@@ -143,6 +147,7 @@ public static class DesktopApp
         if (options.Quality is { } quality)
             QualitySettings.For(world).OverrideForRun(quality);
         var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
+        StartupTimeline.Mark("world");
         try
         {
             if (options.Bench == BenchNames.Grass)
@@ -167,6 +172,7 @@ public static class DesktopApp
                 {
                     WidensLandscape = !options.UiShowcase && !options.Showcase && !options.CharacterShowcase,
                 };
+                StartupTimeline.Mark("interface");
                 world.SetService<IWindowCommands>(host.Commands);
                 if (!options.WindowModeChosen && DesktopWindowCommands.StoredFullscreen(world) is bool full && full != host.Commands.IsFullscreen)
                     host.Commands.SetFullscreen(full);
@@ -179,6 +185,7 @@ public static class DesktopApp
                 else
                 {
                     MainScene.Build(world, options.DeveloperTools);
+                    StartupTimeline.Mark("scene");
                     if (options.Level is int level)
                         AutoplayRun.StartAt(level);
                     // The level loader has already said why; waiting for a start button that never comes would hang.
@@ -193,10 +200,12 @@ public static class DesktopApp
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);
+                StartupTimeline.Mark("objects");
                 // Ahead of the objects (which draw things that write no depth); the host puts the grass ahead of both.
                 using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), logger);
                 if (scenery is not null)
                     host.Renderer.AddFirst(scenery);
+                StartupTimeline.Mark("scenery");
                 ok = host.Run();
                 reset = host.ResetRequested;
                 frames = host.FramesRun;
