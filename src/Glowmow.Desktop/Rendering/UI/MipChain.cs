@@ -23,35 +23,37 @@ public static class MipChain
     }
 
     /// <summary>
-    /// <paramref name="rgba"/> (8-bit RGBA rows, <paramref name="width"/> by <paramref name="height"/>)
-    /// followed by every smaller level, each stored the same way.
+    /// <paramref name="pixels"/> (rows of <paramref name="width"/> by <paramref name="height"/> pixels of
+    /// <paramref name="channels"/> bytes each: 4 for RGBA, 2 for grey and alpha) followed by every
+    /// smaller level, each stored the same way.
     /// </summary>
-    public static byte[] Build(byte[] rgba, int width, int height)
+    public static byte[] Build(byte[] pixels, int width, int height, int channels = 4)
     {
-        ArgumentNullException.ThrowIfNull(rgba);
-        if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"{width} x {height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        if (pixels.Length != width * height * channels)
+            throw new ArgumentException($"{width} x {height} pixels of {channels} bytes need {width * height * channels} bytes, not {pixels.Length}.", nameof(pixels));
         var total = 0;
         for (int w = width, h = height, i = LevelCount(width, height); i > 0; i--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += w * h * 4;
+            total += w * h * channels;
         var data = new byte[total];
-        rgba.CopyTo(data, 0);
+        pixels.CopyTo(data, 0);
         var from = 0;
-        var to = rgba.Length;
+        var to = pixels.Length;
         while (width > 1 || height > 1)
         {
             var w = Math.Max(1, width / 2);
             var h = Math.Max(1, height / 2);
-            Halve(data.AsSpan(from, width * height * 4), width, height, data.AsSpan(to, w * h * 4), w, h);
+            Halve(data.AsSpan(from, width * height * channels), width, height, data.AsSpan(to, w * h * channels), w, h, channels);
             from = to;
-            to += w * h * 4;
+            to += w * h * channels;
             width = w;
             height = h;
         }
         return data;
     }
 
-    static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int n)
     {
         for (var y = 0; y < dh; y++)
         {
@@ -62,12 +64,12 @@ public static class MipChain
             {
                 var x0 = Math.Min(2 * x, sw - 1);
                 var x1 = Math.Min(2 * x + 1, sw - 1);
-                var a = (y0 * sw + x0) * 4;
-                var b = (y0 * sw + x1) * 4;
-                var c = (y1 * sw + x0) * 4;
-                var d = (y1 * sw + x1) * 4;
-                var o = (y * dw + x) * 4;
-                for (var k = 0; k < 4; k++)
+                var a = (y0 * sw + x0) * n;
+                var b = (y0 * sw + x1) * n;
+                var c = (y1 * sw + x0) * n;
+                var d = (y1 * sw + x1) * n;
+                var o = (y * dw + x) * n;
+                for (var k = 0; k < n; k++)
                     dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) / 4);
             }
         }

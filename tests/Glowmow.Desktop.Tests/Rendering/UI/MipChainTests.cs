@@ -54,6 +54,17 @@ public class MipChainTests
     }
 
     [Fact]
+    public void Grey_and_alpha_pixels_average_their_two_bytes_alone()
+    {
+        // A font atlas: grey always 255, coverage in the second byte.
+        byte[] ga = [255, 0, 255, 200, 255, 100, 255, 60];
+        var data = MipChain.Build(ga, 2, 2, channels: 2);
+
+        Assert.Equal(10, data.Length);
+        Assert.Equal(new byte[] { 255, 90 }, data[8..]);
+    }
+
+    [Fact]
     public void Bytes_that_do_not_fit_the_size_are_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2));
