@@ -43,6 +43,9 @@ public static class StartupTimeline
         text.Append(CultureInfo.InvariantCulture, $" runtime={runtime:F0}");
         for (var i = 0; i < count; i++)
             text.Append(CultureInfo.InvariantCulture, $" {marks[i].Step}={runtime + Stopwatch.GetElapsedTime(mainStamp, marks[i].Stamp).TotalMilliseconds:F0}");
+        // What the just-in-time compiler still does on every thread: the ahead-of-time images leave it the rest.
+        text.Append(CultureInfo.InvariantCulture,
+            $" (jit {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods)");
         return text.ToString();
     }
 
