@@ -5,5 +5,9 @@ namespace Glowmow.Desktop;
 
 static class Program
 {
-    static int Main(string[] args) => CrashHandler.Run(() => new GameCommandLine(Environment.CurrentDirectory).Invoke(args, DesktopApp.Run));
+    static int Main(string[] args)
+    {
+        StartupTimeline.Begin();
+        return CrashHandler.Run(() => new GameCommandLine(Environment.CurrentDirectory).Invoke(args, DesktopApp.Run));
+    }
 }
