@@ -68,10 +68,12 @@ public sealed partial class Autopilot
         if (timeToScan <= 0f || !hasTarget)
         {
             timeToScan = ScanInterval;
-            int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
             var had = hasTarget;
+            var old = target;
             hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));
-            if (!had || oldX != targetX || oldZ != targetZ || oldLayer != targetLayer)
+            // The clock runs on while the nearest cell only moves to a neighbour of the spot chased (a
+            // spinning blade's reach point picks a different one at each look): only a new spot restarts it.
+            if (!had || Vector2.DistanceSquared(new Vector2(old.X, old.Z), new Vector2(target.X, target.Z)) > SkipRadius * SkipRadius)
                 targetTimer = 0f;
         }
         if (!hasTarget)
@@ -138,11 +140,14 @@ public sealed partial class Autopilot
     /// <summary>
     /// The middle of what the character's blade mows: the cutter's circle, or halfway along its sector
     /// or strip. Aiming this point rather than the body at a cell matters for blades that mow ahead of
-    /// the character only: a cell beside such a body is never mown by standing on it.
+    /// the character only: a cell beside such a body is never mown by standing on it. A spinning
+    /// character's is its body.
     /// </summary>
     static Vector3 ReachPoint(Player player)
     {
-        if (player.Cutter is not { IsAlive: true } cutter)
+        // Spinning, the blades sweep a ring round the body whatever it faces, and a point on the blade
+        // whirls round with them: driving the body at the cell carries the cell through the ring.
+        if (player.Cutter is not { IsAlive: true } cutter || player.MoveMode == MoveMode.AutoRotate)
             return player.Transform.Position;
         var t = cutter.Transform;
         var centre = t.Position + t.Forward * cutter.centerOffsetZ + t.Right * cutter.centerOffsetX;
