@@ -10,7 +10,7 @@ namespace Glowmow.Desktop.Rendering;
 /// <see cref="Upload"/> needs the window. The glyph and rectangle tables are the library's own
 /// allocations, so the uploaded font is freed by the library's usual unload.
 /// </summary>
-public sealed unsafe class FontAtlas
+public sealed unsafe class FontAtlas : IDisposable
 {
     // The library's padding around each glyph of a TrueType atlas.
     const int GlyphPadding = 4;
@@ -38,6 +38,20 @@ public sealed unsafe class FontAtlas
     }
 
     public string FilePath { get; }
+
+    /// <summary>The atlas's size in pixels, and how many levels (down to one pixel) its bytes hold.</summary>
+    public (int Width, int Height, int Levels) Size => (width, height, levelCount);
+
+    /// <summary>The atlas's grey-and-alpha bytes: the full-size level first, then each smaller one.</summary>
+    public ReadOnlySpan<byte> Levels => levels;
+
+    /// <summary>Where glyph <paramref name="index"/> (in the order of the code points asked for) sits in the atlas.</summary>
+    public Rectangle GlyphRect(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)glyphCount, nameof(index));
+        ObjectDisposedException.ThrowIf(recs == null, this);
+        return recs[index];
+    }
 
     /// <summary>
     /// The font file under <paramref name="assetsRoot"/>'s "fonts" folder rasterised at
@@ -102,5 +116,16 @@ public sealed unsafe class FontAtlas
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    /// <summary>Frees the tables of an atlas that was never uploaded; an uploaded one belongs to its font.</summary>
+    public void Dispose()
+    {
+        if (glyphs == null)
+            return;
+        Raylib.UnloadFontData(glyphs, glyphCount);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
     }
 }

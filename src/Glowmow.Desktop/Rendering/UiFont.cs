@@ -52,7 +52,7 @@ public sealed class UiFont : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The font could not be read ({e.Message}); using the built-in font.");
+            log.Warning($"The font could not be read: {e.Message}; using the built-in font.");
             return new UiFont(Raylib.GetFontDefault(), owned: false, null);
         }
         if (atlas is not null)
