@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         simulation.NarrowPhaseFilter = contactFilter;
         simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
+        LibraryReserve.Reserve(simulation);
     }
 
     /// <summary>The physics of <paramref name="world"/>, created and registered on first use.</summary>
@@ -175,6 +176,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var body = spareBodies.Take(simulation);
         body.MotionType = MotionType.Static;
         body.Tag = collider;
+        if (collider is MeshCollider)
+            LibraryReserve.Reserve(body, LibraryReserve.TouchesPerMesh);
         staticBodyCount++;
         try
         {

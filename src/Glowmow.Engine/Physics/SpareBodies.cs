@@ -28,6 +28,7 @@ sealed class SpareBodies
             return spare.Pop();
         var body = simulation.CreateRigidBody();
         fresh ??= Defaults.Of(body);
+        LibraryReserve.Reserve(body, LibraryReserve.TouchesPerBody);
         return body;
     }
 
