@@ -8,7 +8,8 @@ namespace Glowmow.Desktop.Hosting;
 /// <summary>
 /// Where the wait for the first picture goes: the main thread marks each step of the start-up, and
 /// once the first frame is shown one info line lists them in milliseconds from the process's start
-/// (in the log file, and on the console with <c>--verbose</c>).
+/// (in the log file, and on the console with <c>--verbose</c>). Work done on other threads is listed
+/// as a span from its start to its end.
 /// </summary>
 public static class StartupTimeline
 {
@@ -17,6 +18,8 @@ public static class StartupTimeline
     static long mainStamp;
     static DateTime mainWallClock;
     static bool reported;
+    static readonly object spanGate = new();
+    static readonly List<(string Name, long Start, long End)> spans = [];
 
     /// <summary>Call first thing in Main: the moment the runtime handed over, against which the process's start is measured.</summary>
     public static void Begin()
@@ -25,6 +28,15 @@ public static class StartupTimeline
         mainWallClock = DateTime.Now;
         count = 0;
         reported = false;
+        lock (spanGate)
+            spans.Clear();
+    }
+
+    /// <summary>Notes work done on another thread from <paramref name="start"/> to <paramref name="end"/> (stopwatch stamps); any thread may call it.</summary>
+    public static void Span(string name, long start, long end)
+    {
+        lock (spanGate)
+            spans.Add((name, start, end));
     }
 
     /// <summary>Notes that <paramref name="step"/> has just finished; marks past the table's end are dropped.</summary>
@@ -43,6 +55,10 @@ public static class StartupTimeline
         text.Append(CultureInfo.InvariantCulture, $" runtime={runtime:F0}");
         for (var i = 0; i < count; i++)
             text.Append(CultureInfo.InvariantCulture, $" {marks[i].Step}={runtime + Stopwatch.GetElapsedTime(mainStamp, marks[i].Stamp).TotalMilliseconds:F0}");
+        lock (spanGate)
+            foreach (var (name, start, end) in spans)
+                text.Append(CultureInfo.InvariantCulture,
+                    $" {name}={runtime + Stopwatch.GetElapsedTime(mainStamp, start).TotalMilliseconds:F0}-{runtime + Stopwatch.GetElapsedTime(mainStamp, end).TotalMilliseconds:F0}");
         // What the just-in-time compiler still does on every thread: the ahead-of-time images leave it the rest.
         text.Append(CultureInfo.InvariantCulture,
             $" (jit {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods)");

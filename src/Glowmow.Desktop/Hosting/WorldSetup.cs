@@ -68,9 +68,11 @@ public static class WorldSetup
             DesktopAudio? audio = null;
             try
             {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 AudioDevice.Open(logger);
                 (world, audio) = CreateWorld(options, dataDir, logger, assetsRoot);
                 BuildGame(world, options, dataDir, logger);
+                StartupTimeline.Span("ahead", started, System.Diagnostics.Stopwatch.GetTimestamp());
                 prepared.Complete(world, audio, null);
             }
             catch (Exception e)
