@@ -3,6 +3,7 @@ using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Mathematics;
 using Glowmow.Engine.Particles;
+using Glowmow.Engine.Physics;
 
 namespace ClientVento;
 
@@ -90,6 +91,9 @@ public sealed class SubPool
             obj.GetComponentsInChildren(true, systems);
             foreach (var system in systems)
                 system.ReserveParticles();
+            // Its body shapes are built now, so that taking it out in play only resizes them.
+            if (obj.GetComponentInChildren<Rigidbody>() is not null)
+                PhysicsWorld.Of(obj.Scene.World).SyncNow();
             Park(obj);
             // At the front: the objects returned from play stay the first to be reused.
             DeSpawnObjects.Insert(0, obj);
