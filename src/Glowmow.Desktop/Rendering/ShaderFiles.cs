@@ -11,7 +11,8 @@ public static class ShaderFiles
     /// <paramref name="folder"/>; none, with one error naming <paramref name="what"/> and what the
     /// player loses (<paramref name="consequence"/>), when a file cannot be read or does not compile.
     /// </summary>
-    public static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, string what, string consequence, Logger log)
+    /// <param name="fragmentDefines">Lines put into the fragment shader right after its <c>#version</c> line (a variant's <c>#define</c>s).</param>
+    public static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, string what, string consequence, Logger log, string? fragmentDefines = null)
     {
         string vs, fs;
         try
@@ -23,6 +24,11 @@ public static class ShaderFiles
         {
             log.Error($"{what} shader {vertexFile}/{fragmentFile} cannot be read: {e.Message}; {consequence}.");
             return null;
+        }
+        if (fragmentDefines is not null)
+        {
+            var endOfVersion = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
+            fs = fs[..endOfVersion] + fragmentDefines + "\n" + fs[endOfVersion..];
         }
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         // A program that fails to compile comes back as id 0, or as the library's default program.
