@@ -10,8 +10,9 @@ public static class ShaderFiles
     /// Compiles the program of <paramref name="vertexFile"/> and <paramref name="fragmentFile"/> in
     /// <paramref name="folder"/>; none, with one error naming <paramref name="what"/> and what the
     /// player loses (<paramref name="consequence"/>), when a file cannot be read or does not compile.
+    /// <paramref name="fragmentDefines"/> (whole <c>#define</c> lines) go straight after the fragment
+    /// program's first line, its version.
     /// </summary>
-    /// <param name="fragmentDefines">Lines put into the fragment shader right after its <c>#version</c> line (a variant's <c>#define</c>s).</param>
     public static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, string what, string consequence, Logger log, string? fragmentDefines = null)
     {
         string vs, fs;
@@ -27,8 +28,8 @@ public static class ShaderFiles
         }
         if (fragmentDefines is not null)
         {
-            var endOfVersion = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
-            fs = fs[..endOfVersion] + fragmentDefines + "\n" + fs[endOfVersion..];
+            var firstLine = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
+            fs = fs.Insert(firstLine, fragmentDefines + "\n");
         }
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         // A program that fails to compile comes back as id 0, or as the library's default program.

@@ -116,7 +116,7 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
             SetLayerColors(grass.Data);
             DrawBlades(grass, frustum, eye);
             shaders.UseGroundTextures(grass.CoverageTexture(0), grass.CoverageTexture(1));
-            grass.DrawGround(shaders.GroundMaterial);
+            grass.DrawGround(shaders.GroundMaterialFor(grass.Data.DetailLayerCount));
         }
     }
 
