@@ -201,7 +201,19 @@ public sealed class GameObject
     /// <summary>Marks a root object (and so its tree) to survive <see cref="Scene.Reload"/>.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => obj.Transform.Root.GameObject.SurvivesSceneLoad = true;
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    // PERF: by reference: List.Remove makes the type's default comparer on its first use, 88 bytes in
+    // the first frame that removes a component (a landed bale's body).
+    internal void RemoveComponent(Component c)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], c))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public override string ToString() => Name;
 }

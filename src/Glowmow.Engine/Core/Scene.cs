@@ -19,7 +19,8 @@ public sealed class Scene
     readonly List<Behaviour> pendingStart = [];
     readonly List<Behaviour> pendingAwake = [];
     readonly List<GameObject> destroyQueue = [];
-    readonly List<Component> componentDestroyQueue = [];
+    // PERF: sized ahead: the first component removed in play (a landed bale's body) must not grow it.
+    readonly List<Component> componentDestroyQueue = new(16);
     readonly List<int> batchStarts = [];
     int batchDepth;
     int deadBehaviours;

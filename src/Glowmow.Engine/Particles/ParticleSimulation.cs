@@ -32,6 +32,12 @@ public sealed class ParticleSimulation : IFrameSystem, IDisposable
     /// <summary>The enabled particle systems, in no particular order.</summary>
     public IReadOnlyList<ParticleSystem> Systems => systems;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> systems enabled at once, so that enabling pooled
+    /// effects in play never grows the list (thousands of cut effects make it a 24 KB step).
+    /// </summary>
+    public void Reserve(int count) => systems.EnsureCapacity(count);
+
     public bool RunsAt(FramePhase phase) => phase == FramePhase.LateFrame;
 
     public void Run(FramePhase phase, World world)

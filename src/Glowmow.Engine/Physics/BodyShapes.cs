@@ -36,10 +36,20 @@ static class BodyShapes
                && collider.Transform.LossyScale == collider.BodyScale;
     }
 
+    /// <summary>
+    /// Takes every shape off <paramref name="body"/>, keeping its mass. PERF: one at a time, because the
+    /// library's all-at-once removal makes a set of the shapes on every call.
+    /// </summary>
+    public static void RemoveAll(RigidBody body)
+    {
+        for (var n = body.Shapes.Count; n > 0; n = body.Shapes.Count)
+            body.RemoveShape(body.Shapes[n - 1], MassInertiaUpdateMode.Preserve);
+    }
+
     /// <summary>Replaces the body's shapes and mass; returns the centre of mass relative to the object's origin (body frame).</summary>
     public static Vector3 Rebuild(Rigidbody owner, RigidBody body, List<Collider> colliders, float mass)
     {
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAll(body);
         var inertia = JSymmetricMatrix.Zero;
         var weighted = JVector.Zero;
         var volume = 0f;
@@ -54,8 +64,22 @@ static class BodyShapes
             c.BodyRotation = rotation;
             c.BodyScale = c.Transform.LossyScale;
             c.ShapeDirty = false;
-            var inner = c.CreateBodyShape(out var axis);
-            var shape = new ColliderShape(inner, offset.ToJitter(), JMatrix.CreateFromQuaternion((rotation * axis).ToJitter()), c);
+            c.BodyShape = null;
+            ColliderShape shape;
+            // PERF: a collider that was part of a body before (a pooled object taken out again) resizes
+            // its old shape instead of making two new ones.
+            if (c.SpareBodyShape is { RigidBody: null } spare && c.ReuseBodyShape(spare.OriginalShape, out var axis))
+            {
+                spare.Transformation = JMatrix.CreateFromQuaternion((rotation * axis).ToJitter());
+                spare.Translation = offset.ToJitter();
+                shape = spare;
+            }
+            else
+            {
+                var inner = c.CreateBodyShape(out axis);
+                shape = new ColliderShape(inner, offset.ToJitter(), JMatrix.CreateFromQuaternion((rotation * axis).ToJitter()), c);
+            }
+            c.SpareBodyShape = shape;
             c.BodyShape = shape;
             if (anySolid && c.IsTrigger)
                 continue;

@@ -59,9 +59,22 @@ public sealed class BoxCollider : Collider
         return new BoxShape(WorldSize.ToJitter());
     }
 
+    internal override bool ReuseBodyShape(RigidBodyShape inner, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        if (inner is not BoxShape box)
+            return false;
+        box.Size = WorldSize.ToJitter();
+        return true;
+    }
+
     internal override void CreateShapes(RigidBody body)
     {
-        shape = new BoxShape(WorldSize.ToJitter());
+        // PERF: the shape of an earlier registration is sized again rather than made anew.
+        if (shape is { RigidBody: null } spare)
+            spare.Size = WorldSize.ToJitter();
+        else
+            shape = new BoxShape(WorldSize.ToJitter());
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 

@@ -130,6 +130,19 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's centre in the collider object's local space.</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;
 
+    /// <summary>
+    /// Sizes <paramref name="inner"/>, a shape this collider made for a body earlier, for its present
+    /// size; false when it is not of this collider's kind and a new one must be made.
+    /// </summary>
+    internal virtual bool ReuseBodyShape(RigidBodyShape inner, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        return false;
+    }
+
+    /// <summary>The body shape of an earlier registration, kept so that joining a body again makes none.</summary>
+    internal ColliderShape? SpareBodyShape;
+
     internal void AttachBody(RigidBody body)
     {
         Body = body;
@@ -143,6 +156,8 @@ public abstract class Collider : Behaviour
 
     internal void DetachBody()
     {
+        if (BodyShape is not null)
+            SpareBodyShape = BodyShape;
         Body = null;
         Owner = null;
         BodyShape = null;

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     readonly ContactTracker tracker = new();
     readonly ContactDispatcher dispatcher;
     int staticBodyCount;
+    readonly SpareBodies spareBodies = new();
     readonly RayQuery rayQuery = new();
     readonly SphereCastQuery sphereQuery = new();
     readonly RaycastHit[] single = new RaycastHit[1];
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         simulation.NarrowPhaseFilter = contactFilter;
         simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
+        LibraryReserve.Reserve(simulation);
     }
 
     /// <summary>The physics of <paramref name="world"/>, created and registered on first use.</summary>
@@ -171,9 +173,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return;
         }
 
-        var body = simulation.CreateRigidBody();
+        var body = spareBodies.Take(simulation);
         body.MotionType = MotionType.Static;
         body.Tag = collider;
+        if (collider is MeshCollider)
+            LibraryReserve.Reserve(body, LibraryReserve.TouchesPerMesh);
         staticBodyCount++;
         try
         {
@@ -207,7 +211,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         {
             staticBodyCount--;
             if (!IsDisposed)
-                simulation.Remove(body);
+                spareBodies.Release(body);
         }
     }
 
@@ -241,7 +245,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         if (IsDisposed || rigidbody.Body is not null)
             return;
-        var body = simulation.CreateRigidBody();
+        var body = spareBodies.Take(simulation);
         rigidbody.RegisteredWith = this;
         rigidbody.RegistryIndex = bodies.Count;
         bodies.Add(rigidbody);
@@ -286,7 +290,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var body = rigidbody.Body;
         rigidbody.DetachBody();
         if (body is not null && !IsDisposed)
-            simulation.Remove(body);
+            spareBodies.Release(body);
 
         // Colliders that stay enabled become static again (or join a body further up). The contact
         // tracker notices the body is gone and reports the exits.
@@ -298,6 +302,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     internal void MarkShapeDirty() => shapesDirty = true;
+
+    /// <summary>
+    /// Builds the shapes of bodies and colliders enabled since the last step now rather than at the
+    /// next step or cast: a pooled object made ahead and put away at once keeps them for its next use.
+    /// </summary>
+    public void SyncNow() => SyncColliders();
 
     /// <summary>Brings static bodies in line with their transforms, bodies with teleported transforms, and every body with its colliders.</summary>
     internal void SyncColliders()
@@ -350,9 +360,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             rb.BeginStep(dt, up);
         }
         // PERF: a solver step costs about 25 µs even with nothing to solve. While nothing can move (only
-        // static colliders and static bodies, plus the library's null body) the step is skipped; any
+        // static colliders and static bodies, spare bodies, plus the library's null body) the step is skipped; any
         // moving body, awake or asleep, or a body added behind the facade brings the solver back.
-        if (moving || simulation.RigidBodies.Count > staticBodyCount + bodies.Count + 1)
+        if (moving || simulation.RigidBodies.Count > staticBodyCount + bodies.Count + spareBodies.Count + 1)
         {
             var before = CountLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
             simulation.Step(dt, multiThread: false);

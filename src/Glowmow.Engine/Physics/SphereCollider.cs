@@ -48,9 +48,22 @@ public sealed class SphereCollider : Collider
         return new SphereShape(WorldRadius);
     }
 
+    internal override bool ReuseBodyShape(RigidBodyShape inner, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        if (inner is not SphereShape sphere)
+            return false;
+        sphere.Radius = WorldRadius;
+        return true;
+    }
+
     internal override void CreateShapes(RigidBody body)
     {
-        shape = new SphereShape(WorldRadius);
+        // PERF: the shape of an earlier registration is sized again rather than made anew.
+        if (shape is { RigidBody: null } spare)
+            spare.Radius = WorldRadius;
+        else
+            shape = new SphereShape(WorldRadius);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 

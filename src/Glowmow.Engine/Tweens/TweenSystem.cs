@@ -48,6 +48,20 @@ public sealed class TweenSystem : IFrameSystem, IDisposable
     /// <summary>Nodes kept for reuse (tests read it to see that the pool is used).</summary>
     public int PooledCount => pool.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="tweens"/> more tweens alive at once than now, without sequences'
+    /// steps: nodes for the pool and room in the running list. A level calls it while it is set up, so
+    /// that the first tweens of its play allocate nothing.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        if (tweens <= 0)
+            return;
+        running.EnsureCapacity(running.Count + tweens);
+        while (pool.Count < tweens)
+            pool.Push(new TweenNode { Owner = this, Pooled = true });
+    }
+
     public bool RunsAt(FramePhase phase) => phase == FramePhase.AfterRoutines;
 
     public void Run(FramePhase phase, World w)

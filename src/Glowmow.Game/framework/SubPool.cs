@@ -2,6 +2,8 @@ using System.Numerics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
 using Glowmow.Engine.Mathematics;
+using Glowmow.Engine.Particles;
+using Glowmow.Engine.Physics;
 
 namespace ClientVento;
 
@@ -65,6 +67,39 @@ public sealed class SubPool
         obj.SetActive(true);
         Notify(obj, spawned: true);
         return obj;
+    }
+
+    /// <summary>
+    /// Creates idle objects until the pool holds <paramref name="_count"/> (in use and idle together)
+    /// and makes room in its lists for all of them in use at once; trims keep that many idle. The new objects never count as
+    /// spawned: they are parked at once and get no notification. Their particle buffers are made now,
+    /// not at their first emission. Returns how many it created.
+    /// </summary>
+    public int Warm(Prefab _template, int _count)
+    {
+        // The trim keeps this many idle objects from now on: a level that throws nothing for half a
+        // minute must still find what it was warmed with.
+        poolConfigArgs.AutoLeftNum = Math.Max(poolConfigArgs.AutoLeftNum, _count);
+        SpawnObjects.EnsureCapacity(_count);
+        DeSpawnObjects.EnsureCapacity(_count);
+        var created = 0;
+        var systems = new List<ParticleSystem>();
+        while (SpawnObjects.Count + DeSpawnObjects.Count < _count)
+        {
+            var obj = trsRoot.GameObject.Scene.Instantiate(_template, trsRoot);
+            systems.Clear();
+            obj.GetComponentsInChildren(true, systems);
+            foreach (var system in systems)
+                system.ReserveParticles();
+            // Its body shapes are built now, so that taking it out in play only resizes them.
+            if (obj.GetComponentInChildren<Rigidbody>() is not null)
+                PhysicsWorld.Of(obj.Scene.World).SyncNow();
+            Park(obj);
+            // At the front: the objects returned from play stay the first to be reused.
+            DeSpawnObjects.Insert(0, obj);
+            created++;
+        }
+        return created;
     }
 
     /// <summary>Returns an object to this pool; with <paramref name="_isDestroy"/> it is destroyed once returned.</summary>

@@ -12,7 +12,7 @@ public sealed class TurfGrassCutEffectCache
 {
     TurfGrassCutManager? m_GrassCutManager;
     internal readonly Dictionary<int, Queue<GameObject>> m_GrassCutEffectCache = [];
-    // PERF: room for every instance of two warm pools being out at once, so taking one never grows it in play.
+    // PERF: room for every instance of the warm pools being out at once (Init sizes it), so taking one never grows it in play.
     internal readonly List<TurfGrassLeavePoolEffect> m_LeavePoolEffectList = new(512);
 
     /// <summary>Empties the pools, then fills one per entry of the manager's <c>grassCutEffects</c> with <paramref name="_defaultCacheCount"/> instances.</summary>
@@ -27,6 +27,8 @@ public sealed class TurfGrassCutEffectCache
                 AddNewInstanceToPool(_grassCutManager, layer, queue);
             m_GrassCutEffectCache[layer] = queue;
         }
+        // Every layer's whole pool may be out at once: two layers of 320 outgrew a list of 512 (16 KB in one frame).
+        m_LeavePoolEffectList.EnsureCapacity(_grassCutManager.grassCutEffects.Length * _defaultCacheCount);
     }
 
     /// <summary>Destroys every pooled and every lent-out instance.</summary>

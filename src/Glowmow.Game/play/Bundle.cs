@@ -53,7 +53,7 @@ public sealed class Bundle : Behaviour
         {
             isEffect = true;
             AudioCues.BaleLanded();
-            var path = "Effects/GrassCutEffectExplode" + Color;
+            var path = GrassColorPaths.Explode(Color);
             var position = Transform.Position;
             ObjectPool.Spawn(path, position + new Vector3(0f, -0.55f, 0f));
             ObjectPool.Spawn(path, position + new Vector3(0f, -1.35f, 0f));

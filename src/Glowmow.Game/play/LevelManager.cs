@@ -10,7 +10,7 @@ using Verdan;
 /// character, turning the grass cut manager's victory into the level's victory (camera flight and
 /// blooming flowers), the countdown of reward levels, the bundles and the coin reward.
 /// </summary>
-public sealed class LevelManager : Behaviour, IObjectPool
+public sealed partial class LevelManager : Behaviour, IObjectPool
 {
     /// <summary>Raised without arguments at the end of every level's <see cref="Init"/>.</summary>
     public static readonly ClientEvent EventRefreshLevel = new();
@@ -63,6 +63,9 @@ public sealed class LevelManager : Behaviour, IObjectPool
     /// <summary>Bundles thrown out so far in this level.</summary>
     internal int bundleNum;
 
+    /// <summary>Flights not in the air, for the next throws.</summary>
+    readonly Stack<BundleFlight> idleFlights = new();
+
     int playerRangeLevel;
 
     /// <summary>
@@ -100,6 +103,7 @@ public sealed class LevelManager : Behaviour, IObjectPool
             Log.Warning($"{GameObject.Name} has no spawn point; the character starts at the level's origin.");
             SpawnPlayer(Transform.Position, Transform.EulerAngles);
         }
+        WarmUp();
         EventRefreshLevel.Trigger();
     }
 
@@ -200,23 +204,16 @@ public sealed class LevelManager : Behaviour, IObjectPool
             ThrowBundle(player.Transform);
     }
 
-    // PERF: apart from SpawnBundle: the closure's captured locals would otherwise be allocated on every cut,
-    // at the top of SpawnBundle, before its thresholds turn most calls away.
+    // PERF: apart from SpawnBundle, which every cut calls: its thresholds turn most calls away first.
     void ThrowBundle(Transform _player)
     {
         var target = _player.Position + _player.Up * 2f - _player.Forward * 4f;
-        var colour = Color.ToString();
-        var effect = ObjectPool.Spawn(string.Format("Effects/GrassCutFly{0}", colour), _player.Position);
+        var effect = ObjectPool.Spawn(GrassColorPaths.Fly(Color), _player.Position);
         if (effect is null)
             return;
         AudioCues.BalePopped();
-        var bundlePath = string.Format("Misc/Bundle{0}", colour);
-        // A level reset during the flight destroys the effect, which stops the tween without its callback.
-        Tween.Move(effect, target, BUNDLE_FLIGHT_TIME).OnComplete(() =>
-        {
-            ObjectPool.Spawn(bundlePath, target);
-            ObjectPool.DeSpawn(effect, false);
-        });
+        var flight = idleFlights.Count > 0 ? idleFlights.Pop() : new BundleFlight(idleFlights);
+        flight.Launch(effect, target, GrassColorPaths.Bundle(Color), BUNDLE_FLIGHT_TIME);
     }
 
     public void OnSpawn()

@@ -71,6 +71,11 @@ sealed class LevelFixture : IDisposable
     public bool HasPool(string path) =>
         World.Resources.TryLoad<Prefab>(path) is { } t && Client.ObjectPool.templateToSubPool.ContainsKey(t);
 
+    /// <summary>Whether the template's pool has handed out anything yet (filling a pool ahead spawns nothing).</summary>
+    public bool HasSpawned(string path) =>
+        World.Resources.TryLoad<Prefab>(path) is { } t && Client.ObjectPool.templateToSubPool.TryGetValue(t, out var pool)
+        && pool.poolConfigArgs.LastSpawnStamp != 0;
+
     public List<string> Errors() => Logged(LogLevel.Error);
 
     public List<string> Logged(LogLevel level) => Logger.Captured.Where(e => e.Level == level).Select(e => e.Message).ToList();

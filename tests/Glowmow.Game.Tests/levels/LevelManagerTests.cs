@@ -137,11 +137,12 @@ public sealed class LevelManagerTests
         f.Level.SpawnBundle(0.3f);
         f.Run(0.8f);
 
+        // The level was set up green, so green pools were filled ahead: what counts is what was spawned.
         var other = colour == GrassColor.Green ? GrassColor.Yellow : GrassColor.Green;
-        Assert.True(f.HasPool($"Effects/GrassCutFly{colour}"));
+        Assert.True(f.HasSpawned($"Effects/GrassCutFly{colour}"));
         Assert.Single(f.InUse($"Misc/Bundle{colour}"));
-        Assert.False(f.HasPool($"Effects/GrassCutFly{other}"));
-        Assert.False(f.HasPool($"Misc/Bundle{other}"));
+        Assert.False(f.HasSpawned($"Effects/GrassCutFly{other}"));
+        Assert.False(f.HasSpawned($"Misc/Bundle{other}"));
     }
 
     [Fact]
@@ -154,7 +155,9 @@ public sealed class LevelManagerTests
         f.Module.LevelReset();
         f.Module.LevelInit(f.Module.LevelIndex);
         f.Run(1f);
-        Assert.False(f.HasPool("Misc/BundleGreen"));
+        // The new level's pool is filled ahead again, but nothing of it was spawned.
+        Assert.False(f.HasSpawned("Misc/BundleGreen"));
+        Assert.Empty(f.InUse("Misc/BundleGreen"));
         Assert.Empty(f.Problems());
     }
 

@@ -9,7 +9,9 @@ namespace Glowmow.Desktop.Rendering.Objects;
 /// One GPU mesh per distinct shape description: built and uploaded the first time a shape is drawn,
 /// then reused by every renderer with an equal <see cref="MeshShapeKey"/>. Meshes no renderer has
 /// drawn for a while are unloaded, so custom shapes made and dropped at run time do not pile up on
-/// the GPU; a shape that comes back is simply uploaded again.
+/// the GPU; a shape that comes back is simply uploaded again. Shapes uploaded ahead with
+/// <see cref="Warm"/> (everything a level can show, while it is set up) stay until the next warm-up,
+/// drawn or not: a bale first shown a minute into the level must not be built in that frame.
 /// </summary>
 public sealed class MeshCache(Logger log) : IDisposable
 {
@@ -23,6 +25,7 @@ public sealed class MeshCache(Logger log) : IDisposable
         public Mesh Mesh;
         public MeshBounds Bounds;
         public long LastDrawnFrame;
+        public bool Pinned;
     }
 
     readonly Dictionary<MeshShapeKey, Entry> meshes = [];
@@ -53,6 +56,25 @@ public sealed class MeshCache(Logger log) : IDisposable
         return mesh.TriangleCount > 0;
     }
 
+    /// <summary>
+    /// Builds and uploads <paramref name="shape"/> now if it is not yet, and keeps it from being swept
+    /// until <see cref="UnpinAll"/>. Returns whether it had to be uploaded.
+    /// </summary>
+    public bool Warm(MeshShape shape, long frame)
+    {
+        var uploaded = !meshes.ContainsKey(shape.Key);
+        TryGet(shape, frame, out _);
+        CollectionsMarshal.GetValueRefOrNullRef(meshes, shape.Key).Pinned = true;
+        return uploaded;
+    }
+
+    /// <summary>Lets every warmed mesh be swept again once it goes undrawn (the level it was warmed for is gone).</summary>
+    public void UnpinAll()
+    {
+        foreach (var key in meshes.Keys)
+            CollectionsMarshal.GetValueRefOrNullRef(meshes, key).Pinned = false;
+    }
+
     /// <summary>Unloads meshes undrawn for longer than <see cref="MaxIdleFrames"/>; cheap to call every frame.</summary>
     public void Sweep(long frame)
     {
@@ -61,7 +83,7 @@ public sealed class MeshCache(Logger log) : IDisposable
         lastSweep = frame;
         idle.Clear();
         foreach (var (key, entry) in meshes)
-            if (frame - entry.LastDrawnFrame > MaxIdleFrames)
+            if (!entry.Pinned && frame - entry.LastDrawnFrame > MaxIdleFrames)
                 idle.Add(key);
         foreach (var key in idle)
         {

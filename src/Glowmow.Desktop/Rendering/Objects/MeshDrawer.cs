@@ -22,6 +22,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
     static readonly EngineMaterial DefaultMaterial = new() { Name = "Default", BaseColor = new Glowmow.Engine.Rendering.Color(0.8f, 0.8f, 0.8f) };
 
     readonly MeshCache cache = new(log);
+    MeshWarmUp? warmUp;
     readonly DepthOrder transparent = new();
     readonly LitSurfaceShader? shader = LitSurfaceShader.Load(shadersRoot, log);
     long frame;
@@ -43,6 +44,8 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         var registry = RenderRegistry.For(world);
         var renderers = registry.Renderers;
         frame = world.Time.FrameCount;
+        // A new level's shapes are uploaded before its first frame, not when each first shows.
+        (warmUp ??= new MeshWarmUp(world, cache)).BeforeDraw(frame);
         cache.Sweep(frame);
         if (renderers.Count == 0)
             return;

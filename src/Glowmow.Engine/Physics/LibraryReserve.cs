@@ -1,0 +1,80 @@
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Glowmow.Engine.Physics;
+
+/// <summary>
+/// Sizes the physics library's own pools and per-body sets ahead. The library reuses contact records
+/// (arbiters) and islands, but makes a new one whenever more are in use at once than ever before, and a
+/// body's sets of contacts and connections start empty and grow with its first touches: a bale's
+/// first landing cost 100–600 bytes in the library's step. It offers no way to reserve them, so
+/// they are reached by name; a later version that renames them is simply not reserved (and the
+/// allocation checks of play show it).
+/// </summary>
+static class LibraryReserve
+{
+    const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+    static readonly FieldInfo? ArbiterPool = typeof(Jitter2.World).GetField("arbiterPool", Private);
+    static readonly FieldInfo? IslandPool = typeof(Jitter2.World).GetField("islandPool", Private);
+    static readonly FieldInfo? Contacts = typeof(RigidBody).GetField("InternalContacts", Private);
+    static readonly FieldInfo? Connections = typeof(RigidBody).GetField("InternalConnections", Private);
+    static readonly FieldInfo? ArbiterTable = typeof(Jitter2.World).GetField("arbiters", Private);
+    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
+
+    /// <summary>Contact records and islands a world keeps ready before its first step.</summary>
+    public const int Arbiters = 256;
+    public const int Islands = 64;
+
+    /// <summary>Touches a body holds at once without growing its sets: a bale on the ground beside two others and the character.</summary>
+    public const int TouchesPerBody = 8;
+
+    /// <summary>A terrain's touches: each of its triangles touching a body is one (bales, the character, props).</summary>
+    public const int TouchesPerMesh = 512;
+
+    /// <summary>Bodies an island holds without growing: a heap of bales with the character on it.</summary>
+    const int BodiesPerIsland = 16;
+
+    public static void Reserve(Jitter2.World simulation)
+    {
+        if (ArbiterPool?.GetValue(simulation) is Stack<Arbiter> arbiters)
+            while (arbiters.Count < Arbiters)
+                arbiters.Push(new Arbiter());
+        if (IslandPool?.GetValue(simulation) is Stack<Island> islands)
+            while (islands.Count < Islands)
+            {
+                var island = new Island();
+                (IslandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(BodiesPerIsland);
+                islands.Push(island);
+            }
+        // The step's working lists and tables (contacts sorted for the deterministic solver, islands
+        // by handle, contacts to report, the broad phase's scratch) grow with the touches at once.
+        ReserveCollections(simulation, Arbiters);
+        ReserveCollections(simulation.DynamicTree, Arbiters);
+        // The table of contact records is split into shards by key; each is sized for its share.
+        if (ArbiterTable?.GetValue(simulation) is { } table
+            && table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            foreach (var shard in shards)
+                shard.EnsureCapacity(2 * Arbiters / shards.Length + 1);
+    }
+
+    /// <summary>Every list, set, table and stack held in a field of <paramref name="owner"/> gets room for <paramref name="count"/>.</summary>
+    static void ReserveCollections(object owner, int count)
+    {
+        foreach (var field in owner.GetType().GetFields(Private))
+        {
+            if (field.GetValue(owner) is not { } value)
+                continue;
+            var type = value.GetType();
+            if (!type.IsGenericType || type.Namespace != "System.Collections.Generic")
+                continue;
+            type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [count]);
+        }
+    }
+
+    public static void Reserve(RigidBody body, int touches)
+    {
+        (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(touches);
+        (Connections?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(touches);
+    }
+}
