@@ -57,6 +57,8 @@ public sealed unsafe class GrassShaders : IDisposable
 
     /// <summary>The ground's noise, bound as its second texture ("texture1").</summary>
     public Texture2D NoiseTexture { get; }
+    /// <summary>Where the blade program takes its model-view-projection matrix.</summary>
+    public int BladeMvpLocation => Blade.Locs[(int)ShaderLocationIndex.MatrixMvp];
     public Locations BladeLocs { get; }
     public Locations GroundLocs { get; }
     public Locations GroundFourLocs { get; }
