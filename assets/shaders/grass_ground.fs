@@ -13,8 +13,7 @@ in vec4 fragBlend;
 
 uniform sampler2D texture0;   // coverage of layers 0 and 1: (stands, grew) each
 uniform sampler2D texture1;   // tileable smooth noise
-uniform sampler2D texture2;   // coverage of layers 2 and 3
-uniform int layerCount;
+uniform sampler2D texture2;   // coverage of layers 2 and 3 (with FOUR_LAYERS)
 uniform vec4 stubbleColor[4];
 uniform vec4 underColor[4];   // between standing blades
 uniform vec4 farColor[4];     // flat grass beyond the blades, before the patch shade
@@ -40,8 +39,10 @@ void main()
     float cut = mown.x + mown.y;
     vec3 grass = stands.x * grassOf(0) + stands.y * grassOf(1);
     vec3 stubble = mown.x * stubbleColor[0].rgb + mown.y * stubbleColor[1].rgb;
-    // PERF: most levels have one or two layers; the second texture is read only for more.
-    if (layerCount > 2)
+    // PERF: most levels have one or two layers; the second texture is read only by the program
+    // compiled for more. A software renderer runs both sides of a branch, so a test of the layer
+    // count here cost as much as reading the texture always.
+#ifdef FOUR_LAYERS
     {
         vec4 b = smoothstep(0.25, 0.75, texture(texture2, fragUV));
         vec2 stands2 = b.rb;
@@ -51,11 +52,12 @@ void main()
         grass += stands2.x * grassOf(2) + stands2.y * grassOf(3);
         stubble += mown2.x * stubbleColor[2].rgb + mown2.y * stubbleColor[3].rgb;
     }
+#endif
     grass /= max(standing, 1e-4);
     stubble /= max(cut, 1e-4);
-    // The grain of cut stems, read only where it shows.
-    if (fragBlend.y > 0.0 && cut > 0.0)
-        stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
+    // The grain of cut stems; it shows only where stubble does. PERF: read everywhere, since a
+    // branch around it saves nothing on a software renderer.
+    stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
 
     // Bare ground takes the broad patches too, so the sandy margin is not a flat fill.
     vec3 soil = soilColor * (0.55 + 0.5 * fragBlend.w);

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Glowmow.Desktop.Audio;
 using Glowmow.Desktop.Bench;
 using Glowmow.Desktop.Cli;
@@ -25,6 +26,7 @@ public static class DesktopApp
 {
     public static int Run(GameOptions options)
     {
+        StartupTimeline.Mark("flags");
         if (options.Bench == BenchNames.Startup)
             return StartupBench.Run(options, Console.Out, Console.Error) ? ExitCodes.Ok : ExitCodes.Failure;
         if (options.Bench == BenchNames.BareWindow)
@@ -64,31 +66,43 @@ public static class DesktopApp
         // A player's terminal shows what went wrong, not the start-up chatter; the log file has it all.
         logger.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         RaylibLog.Attach(logger);
-        if (!GameWindow.Open(options.WindowMode, out var failure, options.WindowSize))
-            return NoDisplay(logger, failure ?? "the window could not be created");
-
-        AudioDevice.Open(logger);
         var assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (options.ResetProgress && options.Bench is null && !ResetSaves(dataDir, logger))
+            return ExitCodes.Failure;
+        // PERF: neither the font's glyphs nor the game's world need the window: both are made while it opens.
+        var rasterising = UiFont.StartRasterising(assetsRoot);
+        var prepared = WorldSetup.BuildsGameScene(options) ? WorldSetup.StartAhead(options, dataDir, logger, assetsRoot) : null;
+        if (!GameWindow.Open(options.WindowMode, out var failure, options.WindowSize))
+        {
+            if (prepared is not null)
+                CloseUnused(prepared);
+            return NoDisplay(logger, failure ?? "the window could not be created");
+        }
+        StartupTimeline.Mark("window");
+
+        if (prepared is null)
+            AudioDevice.Open(logger);
+        StartupTimeline.Mark("audio");
         using var signals = new ShutdownSignals();
-        var font = UiFont.Load(assetsRoot, logger);
+        var font = UiFont.Load(rasterising, logger);
+        StartupTimeline.Mark("font");
         var ok = true;
         try
         {
-            var resetFirst = options.ResetProgress && options.Bench is null;
             // The pause menu's reset closes the world; a new one then starts on fresh saves in the same window.
             while (true)
             {
-                if (resetFirst && !ResetSaves(dataDir, logger))
-                    return ExitCodes.Failure;
                 var reset = false;
                 long frames = 0;
-                ok = RunWorld(options, dataDir, logger, font, signals, assetsRoot, ref reset, ref frames) && ok;
+                ok = RunWorld(options, dataDir, logger, font, signals, assetsRoot, prepared, ref reset, ref frames) && ok;
+                prepared = null;
                 if (!reset || signals.QuitRequested)
                     break;
-                resetFirst = true;
                 options = AfterReset(options, frames);
                 // Closing the world closed the log file with it.
                 logger.OpenFile(logPath);
+                if (!ResetSaves(dataDir, logger))
+                    return ExitCodes.Failure;
             }
         }
         finally
@@ -98,6 +112,22 @@ public static class DesktopApp
             GameWindow.Close();
         }
         return ok ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>A world built for a window that never opened: saved and closed like any other.</summary>
+    static void CloseUnused(PreparedWorld prepared)
+    {
+        try
+        {
+            var (world, audio, _) = prepared.Take();
+            world.Dispose();
+            audio?.Dispose();
+        }
+        catch (Exception e)
+        {
+            CrashHandler.Report(e, Console.Error);
+        }
+        AudioDevice.Close();
     }
 
     /// <summary>
@@ -129,22 +159,24 @@ public static class DesktopApp
         }
     }
 
-    static bool RunWorld(GameOptions options, string dataDir, Logger logger, UiFont font, ShutdownSignals signals, string assetsRoot, ref bool reset, ref long frames)
+    static bool RunWorld(GameOptions options, string dataDir, Logger logger, UiFont font, ShutdownSignals signals, string assetsRoot,
+        PreparedWorld? prepared, ref bool reset, ref long frames)
     {
         var ok = true;
-        var world = new World(new WorldOptions
-        {
-            Logger = logger,
-            Clock = new SystemClock(),
-            // A benchmark builds a scene of its own and must leave the player's progress alone.
-            Store = options.Bench is null ? new JsonFileStore(Path.Combine(dataDir, DataFolder.StoreFileName), logger) : new MemoryStore(),
-            AssetsRoot = assetsRoot,
-        });
-        if (options.Quality is { } quality)
-            QualitySettings.For(world).OverrideForRun(quality);
-        var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
+        World world;
+        DesktopAudio? audio;
+        ExceptionDispatchInfo? sceneFailure = null;
+        if (prepared is not null)
+            (world, audio, sceneFailure) = prepared.Take();
+        else
+            (world, audio) = WorldSetup.CreateWorld(options, dataDir, logger, assetsRoot);
+        // Built on another thread, the world was current there; from here on it belongs to this one
+        // (a world made here is current already). Either way this thread has none once it is closed.
+        using var entered = prepared is not null ? world.Enter() : default;
+        StartupTimeline.Mark("world");
         try
         {
+            sceneFailure?.Throw();
             if (options.Bench == BenchNames.Grass)
             {
                 ok = GrassBench.Run(world, options, font, signals, Console.Out);
@@ -155,18 +187,24 @@ public static class DesktopApp
             }
             else
             {
-                // Events go to a local log and the remote configuration comes from a file; both live
-                // beside the saves, so a player (or a test) can read and change them.
-                Telemetry.Install(world, new JsonlAnalytics(dataDir, world.Clock, logger));
-                RemoteConfig.Install(world, RemoteConfigFile.Open(options.RemoteConfigPath, dataDir, logger));
-                // The interface is portrait; the 3D view fills a landscape window and keeps to a
-                // phone-shaped view (with bars) only in a window narrower than a phone.
-                world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+                var gameScene = WorldSetup.BuildsGameScene(options);
+                if (!gameScene)
+                {
+                    Telemetry.Install(world, new JsonlAnalytics(dataDir, world.Clock, logger));
+                    RemoteConfig.Install(world, RemoteConfigFile.Open(options.RemoteConfigPath, dataDir, logger));
+                    world.Screen.LetterboxAspect = ScreenInfo.PortraitAspect;
+                }
+                else if (prepared is null)
+                {
+                    WorldSetup.BuildGame(world, options, dataDir, logger);
+                }
+                StartupTimeline.Mark("scene");
                 // The developer showcases keep the plain letterbox they were made to check.
                 using var host = new GameHost(world, options, font, signals)
                 {
-                    WidensLandscape = !options.UiShowcase && !options.Showcase && !options.CharacterShowcase,
+                    WidensLandscape = gameScene,
                 };
+                StartupTimeline.Mark("interface");
                 world.SetService<IWindowCommands>(host.Commands);
                 if (!options.WindowModeChosen && DesktopWindowCommands.StoredFullscreen(world) is bool full && full != host.Commands.IsFullscreen)
                     host.Commands.SetFullscreen(full);
@@ -178,9 +216,6 @@ public static class DesktopApp
                     CharacterShowcase.Build(world);
                 else
                 {
-                    MainScene.Build(world, options.DeveloperTools);
-                    if (options.Level is int level)
-                        AutoplayRun.StartAt(level);
                     // The level loader has already said why; waiting for a start button that never comes would hang.
                     if (options.Autoplay && !AutoplayRun.HasPlayableLevel())
                         return false;
@@ -193,10 +228,12 @@ public static class DesktopApp
                 }
                 UIEventSystem.Install(world);
                 using var objects = ObjectRendering.Install(host.Renderer, world, assetsRoot);
+                StartupTimeline.Mark("objects");
                 // Ahead of the objects (which draw things that write no depth); the host puts the grass ahead of both.
                 using var scenery = SceneryDrawer.Create(Path.Combine(assetsRoot, "shaders"), logger);
                 if (scenery is not null)
                     host.Renderer.AddFirst(scenery);
+                StartupTimeline.Mark("scenery");
                 ok = host.Run();
                 reset = host.ResetRequested;
                 frames = host.FramesRun;

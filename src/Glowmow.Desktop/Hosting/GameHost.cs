@@ -59,6 +59,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         using var grass = GrassRenderer.Create(GrassShaders.FolderFor(world.Resources.AssetsRoot), world.Logger);
         if (grass is not null)
             renderer.AddFirst(grass);
+        StartupTimeline.Mark("grass");
         try
         {
             return RunLoop();
@@ -118,6 +119,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
             world.Step(delta);
 
+        if (FramesRun == 0)
+            StartupTimeline.Mark("step");
         if (screen.Minimised && screenshotPath is null)
         {
             // Nothing is visible: keep the game (and its timers) running but skip the drawing, pacing
@@ -145,11 +148,18 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
             probe.AddFrame(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         }
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
+        if (FramesRun == 0)
+            StartupTimeline.Mark("draw");
         Raylib.EndDrawing();
         if (FramesRun == 0 && options.MarkFirstFrame)
         {
             Console.Out.WriteLine(StartupBench.Marker);
             Console.Out.Flush();
+        }
+        if (FramesRun == 0)
+        {
+            StartupTimeline.Mark("shown");
+            StartupTimeline.Report(world.Logger);
         }
         FramesRun++;
         return saved;

@@ -10,12 +10,14 @@ namespace Glowmow.Desktop.Hosting;
 /// instead of letting it print to stdout. While <see cref="Hold"/> is on, lines are kept back so
 /// that an expected failure (no display, no audio device) can be reported as one clear line.
 /// </summary>
+/// <remarks>
+/// Holding is per thread: the library reports on the thread that called it, and the audio device is
+/// opened on another thread while the window opens, so neither may take the other's lines.
+/// </remarks>
 public static unsafe class RaylibLog
 {
-    static readonly object Gate = new();
-    static readonly List<string> Held = [];
+    [ThreadStatic] static List<string>? held;
     static Logger? target;
-    static bool holding;
 
     public static void Attach(Logger logger)
     {
@@ -26,25 +28,14 @@ public static unsafe class RaylibLog
     }
 
     /// <summary>Starts keeping lines back.</summary>
-    public static void Hold()
-    {
-        lock (Gate)
-        {
-            holding = true;
-            Held.Clear();
-        }
-    }
+    public static void Hold() => held = [];
 
     /// <summary>Stops holding and returns what was held, without logging it.</summary>
     public static IReadOnlyList<string> TakeHeld()
     {
-        lock (Gate)
-        {
-            holding = false;
-            var lines = Held.ToArray();
-            Held.Clear();
-            return lines;
-        }
+        IReadOnlyList<string> lines = held is null ? [] : held;
+        held = null;
+        return lines;
     }
 
     /// <summary>Stops holding and logs what was held as warnings.</summary>
@@ -61,13 +52,10 @@ public static unsafe class RaylibLog
         try
         {
             var line = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-            lock (Gate)
+            if (held is { } kept)
             {
-                if (holding)
-                {
-                    Held.Add(line);
-                    return;
-                }
+                kept.Add(line);
+                return;
             }
             if ((TraceLogLevel)level >= TraceLogLevel.Error)
                 target?.Error(line);

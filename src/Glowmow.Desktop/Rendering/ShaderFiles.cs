@@ -10,8 +10,10 @@ public static class ShaderFiles
     /// Compiles the program of <paramref name="vertexFile"/> and <paramref name="fragmentFile"/> in
     /// <paramref name="folder"/>; none, with one error naming <paramref name="what"/> and what the
     /// player loses (<paramref name="consequence"/>), when a file cannot be read or does not compile.
+    /// <paramref name="fragmentDefines"/> (whole <c>#define</c> lines) go straight after the fragment
+    /// program's first line, its version.
     /// </summary>
-    public static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, string what, string consequence, Logger log)
+    public static Shader? LoadProgram(string folder, string vertexFile, string fragmentFile, string what, string consequence, Logger log, string? fragmentDefines = null)
     {
         string vs, fs;
         try
@@ -23,6 +25,11 @@ public static class ShaderFiles
         {
             log.Error($"{what} shader {vertexFile}/{fragmentFile} cannot be read: {e.Message}; {consequence}.");
             return null;
+        }
+        if (fragmentDefines is not null)
+        {
+            var firstLine = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
+            fs = fs.Insert(firstLine, fragmentDefines + "\n");
         }
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         // A program that fails to compile comes back as id 0, or as the library's default program.

@@ -1,4 +1,5 @@
 using Glowmow.Engine.Diagnostics;
+using Glowmow.Desktop.Rendering.UI;
 using Raylib_cs;
 
 namespace Glowmow.Desktop.Rendering;
@@ -31,22 +32,36 @@ public sealed class UiFont : IDisposable
     public string? FilePath { get; }
 
     /// <summary>Loads the shipped font; call after the window exists (the glyphs live in a texture).</summary>
-    public static UiFont Load(string assetsRoot, Logger log)
+    public static UiFont Load(string assetsRoot, Logger log) => Load(Task.FromResult(FontAtlas.Rasterise(assetsRoot, Codepoints(), BaseSize)), log);
+
+    /// <summary>
+    /// Starts rasterising the shipped font's glyphs into an atlas, with its smaller levels, on another
+    /// thread; <see cref="Load(Task{FontAtlas?}, Logger)"/> then only uploads it. All of it is CPU work
+    /// that needs no window, and the smaller levels of an atlas this size take the GL's own generator
+    /// (on a software renderer, on one core) about a tenth of a second.
+    /// </summary>
+    public static Task<FontAtlas?> StartRasterising(string assetsRoot) => Task.Run(() => FontAtlas.Rasterise(assetsRoot, Codepoints(), BaseSize));
+
+    /// <summary>The font from an atlas being rasterised; call with the window open.</summary>
+    public static UiFont Load(Task<FontAtlas?> rasterising, Logger log)
     {
-        var path = FindFontFile(Path.Combine(assetsRoot, "fonts"));
-        if (path is not null)
+        FontAtlas? atlas;
+        try
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            atlas = rasterising.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The font could not be read: {e.Message}; using the built-in font.");
+            return new UiFont(Raylib.GetFontDefault(), owned: false, null);
+        }
+        if (atlas is not null)
+        {
+            var font = atlas.Upload();
             if (Raylib.IsFontValid(font))
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new UiFont(font, owned: true, path);
-            }
-            log.Warning($"Font {path} could not be loaded; using the built-in font.");
+                return new UiFont(font, owned: true, atlas.FilePath);
+            Raylib.UnloadFont(font);
+            log.Warning($"Font {atlas.FilePath} could not be loaded; using the built-in font.");
         }
         return new UiFont(Raylib.GetFontDefault(), owned: false, null);
     }

@@ -15,7 +15,6 @@ public sealed class JsonFileStore : MemoryStore
     /// <summary>Far above any real progress (a few kilobytes) and far below what would slow a save down.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
-    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
     readonly Logger log;
     readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
     bool lastSaveFailed;
@@ -161,7 +160,7 @@ public sealed class JsonFileStore : MemoryStore
         try
         {
             Directory.CreateDirectory(folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(Data, JsonOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(Data, StoreDataContext.Default.StoreData);
             BeforeStep?.Invoke(SaveStep.Write);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {

@@ -101,6 +101,17 @@ public sealed class JoyStickMove : Behaviour
         SetAngleAutoRotate();
     }
 
+    protected override void FixedUpdate()
+    {
+        // A move pressed into a wall leaves the body a little velocity after its step (the part the
+        // solver pushed back, taken back out along the move only). Below 50 frames a second a frame
+        // holds two steps and the second would coast on it: a character slid along walls half as fast
+        // again at 30 frames a second as at 60. The per-frame cancel below cannot reach between the steps.
+        var state = Client.Ins?.LevelModule.GameState;
+        if (state is GameState.Playing or GameState.WaitStart)
+            CancelDrift();
+    }
+
     public void SetVelocity()
     {
         var pointer = Pointer;

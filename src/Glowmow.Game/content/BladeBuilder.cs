@@ -57,6 +57,8 @@ static class BladeBuilder
         cutter.width = 1.6f;
         cutter.centerOffsetZ = look.Shape == TurfGrassCutShape.Sector ? 0.3f : 0f;
         cutter.terrainLayer = LayerMask.GetMask("Terrain");
+        // The blade swings and spins with the body: a sweep between two cuts turns about the body's axis.
+        cutter.sweepPivot = root.Transform;
         Collider hit = look.Shape == TurfGrassCutShape.Circle
             ? cutterObject.AddComponent<SphereCollider>()
             : cutterObject.AddComponent<BoxCollider>();

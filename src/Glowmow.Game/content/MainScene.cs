@@ -49,13 +49,14 @@ public static class MainScene
             cameraObject.AddComponent<CameraSlide>();
             cameraObject.AddComponent<EndViewLook>();
             // Blades glow: only HDR colours (emission, sparks) pass the threshold. Four levels reach
-            // a sixteenth of the screen, as wide as the glow needs; each level costs two passes.
+            // a sixteenth of the screen, as wide as the glow needs; drawn in five small passes, not eight.
             var bloom = cameraObject.AddComponent<CameraBloomEffect>();
             bloom.bloomShader = Shader.Find("Effects/Bloom");
             bloom.iterations = 4;
             bloom.threshold = 1f;
             bloom.softThreshold = 0.1f;
             bloom.intensity = 1f;
+            bloom.fewPasses = true;
 
             // The carousel needs the character records, which come from the data folder: a world built
             // without one (headless tests of other subsystems) has no carousel.

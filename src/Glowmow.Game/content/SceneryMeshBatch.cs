@@ -6,8 +6,8 @@ namespace Glowmow.Game.Content;
 
 /// <summary>
 /// Primitives placed, turned, stretched and coloured, gathered into one custom mesh. Decorations
-/// are many small parts; the host has no culling of renderers, so one renderer per part would cost a
-/// draw call each every frame, while one batch costs one.
+/// are many small parts, and one renderer per part would cost a draw call each every frame, while
+/// one batch costs one.
 /// </summary>
 sealed class SceneryMeshBatch
 {
@@ -26,7 +26,7 @@ sealed class SceneryMeshBatch
     public void Add(MeshShape shape, Matrix4x4 transform, Color color)
     {
         if (!parts.TryGetValue(shape.Key, out var part))
-            parts[shape.Key] = part = shape.BuildGeometry();
+            parts[shape.Key] = part = Welded(shape.BuildGeometry());
         // Normals go through the inverse transpose, so stretched shapes keep normals square to their surface.
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var first = positions.Count;
@@ -42,6 +42,50 @@ sealed class SceneryMeshBatch
             indices.Add(first + index);
     }
 
+    /// <summary>
+    /// <paramref name="data"/> with vertices that share a position and a normal made one, the
+    /// triangles that thereby lose their area dropped, and vertices no triangle uses left out.
+    /// </summary>
+    /// <remarks>
+    /// PERF: a primitive repeats its seam column and every pole vertex for the sake of texture
+    /// coordinates, which a batch does not carry; on a software renderer each vertex is shaded on the
+    /// drawing thread, and welding takes a quarter of a ball's vertices away with no change to its look.
+    /// </remarks>
+    public static MeshData Welded(MeshData data)
+    {
+        var unique = new Dictionary<(Vector3, Vector3), int>();
+        var keptPositions = new List<Vector3>();
+        var keptNormals = new List<Vector3>();
+        var keptIndices = new List<int>(data.Indices.Length);
+        Span<int> corner = stackalloc int[3];
+        for (var t = 0; t + 2 < data.Indices.Length; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var i = data.Indices[t + k];
+                var key = (Snap(data.Positions[i]), Snap(data.Normals[i]));
+                if (!unique.TryGetValue(key, out var index))
+                {
+                    unique[key] = index = keptPositions.Count;
+                    keptPositions.Add(data.Positions[i]);
+                    keptNormals.Add(data.Normals[i]);
+                }
+                corner[k] = index;
+            }
+            if (corner[0] == corner[1] || corner[1] == corner[2] || corner[0] == corner[2])
+                continue;
+            keptIndices.Add(corner[0]);
+            keptIndices.Add(corner[1]);
+            keptIndices.Add(corner[2]);
+        }
+        var white = new Color[keptPositions.Count];
+        Array.Fill(white, Color.White);
+        return new MeshData([.. keptPositions], [.. keptNormals], new Vector2[keptPositions.Count], white, [.. keptIndices]);
+    }
+
+    // A seam's last column is the first turned by a float's 2π, a few millionths off.
+    static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
     /// <summary>The gathered mesh, or none when nothing was added.</summary>
     /// <exception cref="ArgumentException">More vertices than one mesh can hold; see <see cref="ToShapes"/>.</exception>
     public MeshShape? ToShape() => positions.Count == 0
@@ -50,8 +94,7 @@ sealed class SceneryMeshBatch
 
     /// <summary>
     /// The gathered parts as few meshes as hold them, each within a mesh's vertex limit and cut only
-    /// between parts: one for the usual field, several for the largest (a 200 × 200 field's fence
-    /// alone has more vertices than one mesh may).
+    /// between parts: one for the usual tile, several for a crowded one.
     /// </summary>
     public List<MeshShape> ToShapes(int maxVertices = MeshData.MaxVertices)
     {

@@ -4,8 +4,8 @@ using Glowmow.Engine.Rendering;
 namespace Glowmow.Game.Content;
 
 /// <summary>
-/// A level's decorations as meshes: the layout's items built from primitives and gathered into a
-/// few batches, one per kind of surroundings. Made once per level definition and shared by every
+/// A level's decorations as meshes: the layout's items built from primitives and gathered into
+/// one batch per ground tile (<see cref="SceneryTiles"/>). Made once per level definition and shared by every
 /// instance of the level, so a retry uploads nothing new.
 /// </summary>
 public sealed class SceneryModel
@@ -29,7 +29,10 @@ public sealed class SceneryModel
     static readonly MeshShape Stalk = MeshShape.Cylinder(1f, 1f, 3);
     static readonly MeshShape Spire = MeshShape.Cone(1f, 1f, 10);
     static readonly MeshShape FarSpire = MeshShape.Cone(1f, 1f, 7);
-    static readonly MeshShape Block = MeshShape.Cube(1f);
+    // The camera never sees a block from below, a post's foot is sunk into the ground and a rail's
+    // ends are inside the posts it joins, so those faces are left out.
+    static readonly MeshShape Post = OpenBlock(-Vector3.UnitY);
+    static readonly MeshShape Rail = OpenBlock(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX);
 
     SceneryModel(SceneryItem[] items, IReadOnlyList<(string Name, MeshShape Shape)> meshes)
     {
@@ -46,56 +49,63 @@ public sealed class SceneryModel
     /// <summary>The one surface every batch uses: its colours are in the vertices.</summary>
     public static readonly Material Surface = new() { Name = "Scenery", BaseColor = Color.White, Smoothness = 0.2f, Specular = 0.06f, Rim = 0.2f };
 
+    /// <summary>Side of the square ground tiles the decorations are batched by.</summary>
+    public const float TileSize = 16f;
+
     public static SceneryModel Build(LevelDefinition level)
     {
         var items = SceneryLayout.For(level);
-        var fence = new SceneryMeshBatch();
-        var trees = new SceneryMeshBatch();
-        var far = new SceneryMeshBatch();
-        var low = new SceneryMeshBatch();
-        var flowers = new SceneryMeshBatch();
+        var tiles = new SceneryTiles(TileSize);
         var posts = new List<Vector3>();
         foreach (var item in items)
         {
             var ground = new Vector3(item.Position.X, SceneryGround.HeightAt(level, item.Position), item.Position.Y);
+            var batch = tiles.At(ground);
             switch (item.Kind)
             {
                 case SceneryKind.FencePost:
                     posts.Add(ground);
                     // Sunk a little, so a post on a slope never shows daylight under it.
-                    fence.Add(Block, SceneryMeshBatch.Place(ground + new Vector3(0f, (item.Height - 0.1f) / 2f, 0f), new Vector3(2f * item.Radius, item.Height + 0.1f, 2f * item.Radius)), Wood);
+                    batch.Add(Post, SceneryMeshBatch.Place(ground + new Vector3(0f, (item.Height - 0.1f) / 2f, 0f), new Vector3(2f * item.Radius, item.Height + 0.1f, 2f * item.Radius)), Wood);
                     break;
                 case SceneryKind.Tree:
-                    RoundTree(item.Radius > 1.9f ? far : trees, item, ground, item.Radius > 1.9f ? FarBall : Ball);
+                    RoundTree(batch, item, ground, item.Radius > 1.9f ? FarBall : Ball);
                     break;
                 case SceneryKind.Pine:
-                    Pine(item.Radius > 1.9f ? far : trees, item, ground, item.Radius > 1.9f ? FarSpire : Spire);
+                    Pine(batch, item, ground, item.Radius > 1.9f ? FarSpire : Spire);
                     break;
                 case SceneryKind.Bush:
-                    Bush(low, item, ground);
+                    Bush(batch, item, ground);
                     break;
                 case SceneryKind.Rock:
-                    low.Add(Pebble, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.35f * item.Height, 0f), new Vector3(item.Radius, 0.65f * item.Height, 0.8f * item.Radius), item.Yaw), Stones[item.Variant % Stones.Length]);
+                    batch.Add(Pebble, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.35f * item.Height, 0f), new Vector3(item.Radius, 0.65f * item.Height, 0.8f * item.Radius), item.Yaw), Stones[item.Variant % Stones.Length]);
                     break;
                 case SceneryKind.Flower:
-                    flowers.Add(Stalk, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.13f, 0f), new Vector3(0.015f, 0.26f, 0.015f)), Stem);
-                    flowers.Add(Bud, SceneryMeshBatch.Place(ground + new Vector3(0f, item.Height - 0.07f, 0f), new Vector3(0.08f, 0.06f, 0.08f), item.Yaw), Petals[item.Variant % Petals.Length]);
+                    batch.Add(Stalk, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.13f, 0f), new Vector3(0.015f, 0.26f, 0.015f)), Stem);
+                    batch.Add(Bud, SceneryMeshBatch.Place(ground + new Vector3(0f, item.Height - 0.07f, 0f), new Vector3(0.08f, 0.06f, 0.08f), item.Yaw), Petals[item.Variant % Petals.Length]);
                     break;
             }
         }
-        Rails(fence, posts);
-        var meshes = new List<(string, MeshShape)>();
-        foreach (var (name, batch) in (ReadOnlySpan<(string, SceneryMeshBatch)>)[("Fence", fence), ("Trees", trees), ("Far trees", far), ("Bushes and rocks", low), ("Wild flowers", flowers)])
+        Rails(tiles, posts);
+        return new SceneryModel(items, tiles.ToMeshes("Decorations"));
+    }
+
+    /// <summary>A unit cube without the faces whose outward normals are <paramref name="hidden"/>.</summary>
+    static MeshShape OpenBlock(params Vector3[] hidden)
+    {
+        var cube = MeshShape.Cube(1f).BuildGeometry();
+        var kept = new List<int>();
+        for (var t = 0; t < cube.Indices.Length; t += 3)
         {
-            var shapes = batch.ToShapes();
-            for (var i = 0; i < shapes.Count; i++)
-                meshes.Add((i == 0 ? name : $"{name} {i + 1}", shapes[i]));
+            var n = cube.Normals[cube.Indices[t]];
+            if (!Array.Exists(hidden, h => Vector3.Dot(h, n) > 0.99f))
+                kept.AddRange(cube.Indices.AsSpan(t, 3));
         }
-        return new SceneryModel(items, meshes);
+        return MeshShape.Custom(cube.Positions, [.. kept], cube.Normals);
     }
 
     /// <summary>Two rails between each post and the next, all the way round.</summary>
-    static void Rails(SceneryMeshBatch fence, List<Vector3> posts)
+    static void Rails(SceneryTiles tiles, List<Vector3> posts)
     {
         for (var i = 0; i < posts.Count; i++)
         {
@@ -104,7 +114,7 @@ public sealed class SceneryModel
             foreach (var height in (ReadOnlySpan<float>)[0.27f, SceneryLayout.FenceHeight - 0.05f])
             {
                 var up = new Vector3(0f, height, 0f);
-                fence.Add(Block, SceneryMeshBatch.Beam(a + up, b + up, 0.08f, 0.04f), WoodLight);
+                tiles.At((a + b) * 0.5f).Add(Rail, SceneryMeshBatch.Beam(a + up, b + up, 0.08f, 0.04f), WoodLight);
             }
         }
     }

@@ -16,6 +16,14 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
     public const int BoxUpPass = 2;
     public const int ApplyBloomPass = 3;
     public const int DebugBloomPass = 4;
+    public const int WideBlurAcrossPass = 5;
+    public const int WideBlurDownPass = 6;
+    public const int CombineWidePass = 7;
+    public const int ApplyWidePass = 8;
+    public const int DebugWidePass = 9;
+
+    /// <summary>Chain levels the few-pass glow stands for; levels past these add nothing there.</summary>
+    public const int FewPassLevels = 4;
 
     /// <summary>The most chain levels there can be.</summary>
     public const int MaxLevels = 16;
@@ -29,8 +37,10 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
     public static readonly int Filter = Shader.PropertyToID("_Filter");
     public static readonly int Intensity = Shader.PropertyToID("_Intensity");
     public static readonly int SourceTex = Shader.PropertyToID("_SourceTex");
+    public static readonly int WideTex = Shader.PropertyToID("_WideTex");
+    public static readonly int Weights = Shader.PropertyToID("_Weights");
 
-    /// <summary>The bloom shader with the five passes above, in that order.</summary>
+    /// <summary>The bloom shader with the passes above, in that order (the chain needs the first five).</summary>
     public Shader? bloomShader;
 
     /// <summary>Strength of the glow, in gamma space.</summary>
@@ -51,6 +61,16 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
     /// <summary>Shows the glow alone instead of the combined picture.</summary>
     public bool DebugMode;
 
+    /// <summary>
+    /// Draws the glow of up to <see cref="FewPassLevels"/> chain levels in five passes instead of
+    /// eight, most of them tiny: the picture is prefiltered straight to quarter size, blurred widely
+    /// across and then down into a sixteenth-size texture, the two are added at quarter size, and the
+    /// sum is laid over the picture. On a software renderer texture reads decide a pass's cost, and
+    /// the chain read its half-size level over and over on the way down and back up; the glow is a
+    /// little smoother but as wide and as bright. The main camera's bloom draws this way.
+    /// </summary>
+    public bool fewPasses;
+
     public void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
         InitBloomIfNecessary();
@@ -62,6 +82,18 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
         }
         UpdateShaderFilterAndIntensity(CreateImageFilter(threshold * softThreshold));
 
+        var last = Math.Min(iterations, MaxLevels);
+        // The medium preset keeps the glow but not its widest, most costly levels: on a software
+        // renderer each pass costs a fixed share of a millisecond, whatever its size.
+        if (World.HasCurrent && QualitySettings.For(World.Current).Preset == QualityPreset.Medium)
+            last = Math.Min(last, MediumLevels);
+        // A picture too small for a quarter-size level goes through the chain, which copes with any size.
+        if (fewPasses && last >= 2 && source.Width >= 4 && source.Height >= 8)
+        {
+            RenderInFewPasses(source, destination, last);
+            return;
+        }
+
         var w = source.Width / 2;
         var h = source.Height / 2;
         var format = source.Format;
@@ -70,11 +102,6 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
         Graphics.Blit(source, current, _bloom, BoxDownPrefilterPass);
 
         var levels = 1;
-        var last = Math.Min(iterations, MaxLevels);
-        // The medium preset keeps the glow but not its widest, most costly levels: on a software
-        // renderer each pass costs a fixed share of a millisecond, whatever its size.
-        if (World.HasCurrent && QualitySettings.For(World.Current).Preset == QualityPreset.Medium)
-            last = Math.Min(last, MediumLevels);
         for (var i = 1; i < last; i++)
         {
             w /= 2;
@@ -111,6 +138,56 @@ public sealed class CameraBloomEffect : Behaviour, IImageEffect
             Graphics.Blit(current, destination, _bloom, ApplyBloomPass);
         }
         RenderTexture.ReleaseTemporary(current);
+    }
+
+    void RenderInFewPasses(RenderTexture source, RenderTexture destination, int levels)
+    {
+        var bloom = _bloom!;
+        int w = source.Width / 4, h = source.Height / 4;
+        // The prefilter's four taps, a texel of the picture out, cover a 4 x 4 block: just what a
+        // quarter-size texel holds, as the chain's first two levels did between them.
+        var narrow = RenderTexture.GetTemporary(w, h, 0, source.Format);
+        Graphics.Blit(source, narrow, bloom, BoxDownPrefilterPass);
+
+        // The narrow level stands for the chain's first two levels, the wide one for the next two;
+        // without the wide one the narrow level is laid over the picture as it is.
+        var glow = narrow;
+        RenderTexture? wide = null;
+        var intensityLinear = ColorSpace.GammaToLinear(intensity);
+        var shares = new Vector4(2f, 0f, 2f * intensityLinear, 0f);
+        if (levels > 2 && w >= 4 && h >= 8)
+        {
+            // Blurred across while narrowed to a quarter, then down while shortened to a quarter.
+            var across = RenderTexture.GetTemporary(w / 4, h, 0, source.Format);
+            Graphics.Blit(narrow, across, bloom, WideBlurAcrossPass);
+            wide = RenderTexture.GetTemporary(w / 4, h / 4, 0, source.Format);
+            Graphics.Blit(across, wide, bloom, WideBlurDownPass);
+            RenderTexture.ReleaseTemporary(across);
+            shares = new Vector4(2f, Math.Min(levels, FewPassLevels) - 2, 1f, 0f);
+            bloom.SetVector(Weights, shares);
+            bloom.SetTexture(WideTex, wide);
+            glow = RenderTexture.GetTemporary(w, h, 0, source.Format);
+            Graphics.Blit(narrow, glow, bloom, CombineWidePass);
+        }
+        else
+        {
+            bloom.SetVector(Weights, shares);
+        }
+        if (DebugMode)
+        {
+            Graphics.Blit(glow, destination, bloom, DebugWidePass);
+        }
+        else
+        {
+            bloom.SetTexture(SourceTex, source);
+            Graphics.Blit(glow, destination, bloom, ApplyWidePass);
+        }
+        if (wide is not null)
+        {
+            RenderTexture.ReleaseTemporary(wide);
+            RenderTexture.ReleaseTemporary(glow);
+        }
+        RenderTexture.ReleaseTemporary(narrow);
     }
 
     /// <summary>Creates the bloom material on first use; nothing without a shader.</summary>

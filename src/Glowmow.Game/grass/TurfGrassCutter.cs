@@ -11,8 +11,9 @@ namespace Verdan;
 /// Mows around a point near its object (a blade): finds the terrain below and asks that terrain's
 /// grass cut manager to mow a circle, sector or rectangle on every layer or on one. Mows once when
 /// enabled, on a throttled timer in the per-frame or the after-frame callback, or only when asked.
+/// A timed cut mows the path swept since the last one (<c>TurfGrassCutter.Sweep.cs</c>).
 /// </summary>
-public sealed class TurfGrassCutter : Behaviour
+public sealed partial class TurfGrassCutter : Behaviour
 {
     /// <summary>Collision layers searched for terrains.</summary>
     public LayerMask terrainLayer = LayerMask.Everything;
@@ -56,19 +57,12 @@ public sealed class TurfGrassCutter : Behaviour
     // PERF: a cutter detects ten times a second; the terrains go into this list instead of a new one.
     readonly List<Terrain> terrains = [];
 
-    // Where the last timed cut was made: the next one mows the path between there and here.
-    bool hasLastCut;
-    Vector3 lastCentre;
-
-    /// <summary>Farthest a timed cut sweeps from the last one; a longer jump is a teleport (a new level), not a path.</summary>
-    public const float MaxSweepDistance = 4f;
-
     static float GameTime => (float)Time.Elapsed;
 
     protected override void OnEnable()
     {
         m_LastUpdateTime = GameTime;
-        hasLastCut = false;
+        ForgetLastCut();
         if (processingType == TurfGrassProcessingType.WhenEnabled)
             CutGrassByType();
     }
@@ -87,6 +81,7 @@ public sealed class TurfGrassCutter : Behaviour
 
     void CutWhenDue()
     {
+        TrackTurn();
         if (GameTime - m_LastUpdateTime > updateStep)
         {
             CutAlongPath();
@@ -94,62 +89,7 @@ public sealed class TurfGrassCutter : Behaviour
         }
     }
 
-    /// <summary>
-    /// A timed cut mows the whole path the blade took since the last one, not just where it is now:
-    /// the cuts come at frame boundaries, so at a low frame rate a blade that moves or spins fast would
-    /// otherwise skip the cells between two of them, and how much got mown would depend on the frame rate.
-    /// </summary>
-    void CutAlongPath()
-    {
-        var centre = CutCentre();
-        var forward = Transform.Forward;
-        var steps = hasLastCut ? SweepSteps(lastCentre, centre) : 1;
-        var from = lastCentre;
-        hasLastCut = true;
-        lastCentre = centre;
-        StepTimings.BeginCut();
-        try
-        {
-            TurfGrassCutUtils.DetectTerrain(GameObject, terrainLayer, 10f, 1000f, terrains);
-            // The earlier poses of the path first, ending where the blade is now.
-            for (var k = 1; k <= steps; k++)
-            {
-                var t = k / (float)steps;
-                var c = k == steps ? centre : Vector3.Lerp(from, centre, t);
-                // The facing stays the current one: turning it through the poses in between (which the
-                // spinning blade's gaps would need) made the autopilot's spinning character stall on
-                // level 4 at 30 fps, for reasons not yet found.
-                var f = forward;
-                CutOnTerrains(c, f);
-            }
-        }
-        finally
-        {
-            StepTimings.EndCut();
-        }
-    }
-
-    /// <summary>
-    /// How many cuts cover the path from one centre to the next without gaps: consecutive cuts are at
-    /// most the radius apart (or the strip's narrower side), which leaves at most a sliver of 13 % of
-    /// the radius at the sides between two circles. A blade at a usual speed moves less than that
-    /// between two cuts, so it is cut once, as before.
-    /// </summary>
-    int SweepSteps(Vector3 fromCentre, Vector3 toCentre)
-    {
-        var distance = Vector3.Distance(fromCentre, toCentre);
-        if (distance > MaxSweepDistance || !float.IsFinite(distance))
-            return 1;
-        var size = cutShape == TurfGrassCutShape.Rect ? Math.Min(width, length) : radius;
-        var steps = size > 1e-4f ? (int)MathF.Ceiling(distance / size) : 1;
-        return Math.Clamp(steps, 1, MaxSweepSteps);
-    }
-
-    /// <summary>Most cuts one timed cut is split into.</summary>
-    const int MaxSweepSteps = 24;
-
     Vector3 CutCentre() => Transform.Position + Transform.Forward * centerOffsetZ + Transform.Right * centerOffsetX;
-
 
     /// <summary>Mows at once, whatever <see cref="processingType"/> is; the timer is left alone.</summary>
     public void Cut() => CutGrassByType();

@@ -67,11 +67,15 @@ public sealed partial class Autopilot
         timeToScan -= Time.DeltaTime;
         if (timeToScan <= 0f || !hasTarget)
         {
-            timeToScan = ScanInterval;
-            int oldX = targetX, oldZ = targetZ, oldLayer = targetLayer;
+            // On a steady clock: restarting the interval at the frame that ran past it would stretch it to
+            // the next whole frame (four frames, 0.133 s, at 30 frames a second; 0.104 s at 144).
+            timeToScan = hasTarget ? MathF.Max(timeToScan + ScanInterval, 0f) : ScanInterval;
             var had = hasTarget;
-            hasTarget = FindNearest(level, manager, player.Transform, ReachPoint(player));
-            if (!had || oldX != targetX || oldZ != targetZ || oldLayer != targetLayer)
+            var old = target;
+            hasTarget = FindNearest(level, manager, player, ReachPoint(player));
+            // The clock runs on while the nearest cell only moves to a neighbour of the spot chased (a
+            // spinning blade's reach point picks a different one at each look): only a new spot restarts it.
+            if (!had || Vector2.DistanceSquared(new Vector2(old.X, old.Z), new Vector2(target.X, target.Z)) > SkipRadius * SkipRadius)
                 targetTimer = 0f;
         }
         if (!hasTarget)
@@ -138,11 +142,14 @@ public sealed partial class Autopilot
     /// <summary>
     /// The middle of what the character's blade mows: the cutter's circle, or halfway along its sector
     /// or strip. Aiming this point rather than the body at a cell matters for blades that mow ahead of
-    /// the character only: a cell beside such a body is never mown by standing on it.
+    /// the character only: a cell beside such a body is never mown by standing on it. A spinning
+    /// character's is its body.
     /// </summary>
     static Vector3 ReachPoint(Player player)
     {
-        if (player.Cutter is not { IsAlive: true } cutter)
+        // Spinning, the blades sweep a ring round the body whatever it faces, and a point on the blade
+        // whirls round with them: driving the body at the cell carries the cell through the ring.
+        if (player.Cutter is not { IsAlive: true } cutter || player.MoveMode == MoveMode.AutoRotate)
             return player.Transform.Position;
         var t = cutter.Transform;
         var centre = t.Position + t.Forward * cutter.centerOffsetZ + t.Right * cutter.centerOffsetX;
@@ -155,11 +162,11 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// The unmown cell nearest the blade's reach point (<see cref="ReachPoint"/>), counting cells behind it as farther away. Scans the
+    /// The unmown cell nearest the blade's reach point (<see cref="ReachPoint"/>), counting cells behind it (unless it spins) as farther away. Scans the
     /// level's own grids in place.
     /// </summary>
     // PERF: no allocation; a whole 256² grid is read in well under a millisecond, every few frames.
-    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Transform player, Vector3 p)
+    bool FindNearest(LevelManager level, TurfGrassCutManager manager, Player player, Vector3 p)
     {
         if (level.LevelType != LevelType.CutGrass || manager.m_Terrain is not { TerrainData: { } data } terrain)
             return false;
@@ -167,7 +174,9 @@ public sealed partial class Autopilot
         var multX = res / data.Size.X;
         var multZ = res / data.Size.Z;
         var origin = terrain.Position;
-        var forward = player.Forward;
+        // A spinning character has no behind: its facing at the moment of the look is whatever the spin
+        // (and so the frame rate) left it at.
+        var forward = player.MoveMode == MoveMode.AutoRotate ? Vector3.Zero : player.Transform.Forward;
         var best = float.MaxValue;
         var found = false;
         var first = level.CutLayer == CutLayer.All ? 0 : (int)level.CutLayer;

@@ -37,15 +37,18 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game on a display: the desktop's, or a private one started with xvfb-run.</summary>
-    public static Result RunWithDisplay(params string[] gameArgs)
+    public static Result RunWithDisplay(params string[] gameArgs) => RunWithDisplay(_ => { }, gameArgs);
+
+    /// <summary>As <see cref="RunWithDisplay(string[])"/>, with the environment changed by <paramref name="environment"/>.</summary>
+    public static Result RunWithDisplay(Action<IDictionary<string, string?>> environment, params string[] gameArgs)
     {
         if (HasDisplay)
-            return Run(DotnetHost, [GameDll, .. gameArgs], _ => { });
+            return Run(DotnetHost, [GameDll, .. gameArgs], environment);
         // Window tests run in parallel, and xvfb-run's own search for a free display starts at the same
         // number every time: two runs starting together can pick the same one and one of them fails.
         // A random start makes that as good as impossible; the search still skips taken numbers.
         var firstDisplay = Random.Shared.Next(200, 20000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Run(XvfbRunPath!, ["-a", "-n", firstDisplay, "-s", "-screen 0 1280x1024x24", DotnetHost, GameDll, .. gameArgs], _ => { });
+        return Run(XvfbRunPath!, ["-a", "-n", firstDisplay, "-s", "-screen 0 1280x1024x24", DotnetHost, GameDll, .. gameArgs], environment);
     }
 
     /// <summary>Runs the game with the environment changed by <paramref name="environment"/>.</summary>

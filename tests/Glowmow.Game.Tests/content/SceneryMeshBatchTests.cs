@@ -40,3 +40,83 @@ public class SceneryMeshBatchTests
         Assert.Single(batch.ToShapes());
     }
 }
+
+public class SceneryMeshWeldingTests
+{
+    public static TheoryData<string> Shapes => ["ball", "trunk", "cone", "cube"];
+
+    static MeshShape Shape(string name) => name switch
+    {
+        "ball" => MeshShape.Sphere(1f, 12, 8),
+        "trunk" => MeshShape.Cylinder(1f, 1f, 8),
+        "cone" => MeshShape.Cone(1f, 1f, 10),
+        "cube" => MeshShape.Cube(1f),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    static float Area(MeshData m)
+    {
+        var area = 0f;
+        for (var t = 0; t < m.Indices.Length; t += 3)
+            area += Vector3.Cross(m.Positions[m.Indices[t + 1]] - m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 2]] - m.Positions[m.Indices[t]]).Length() / 2f;
+        return area;
+    }
+
+    static HashSet<(int, int, int, int, int, int)> Corners(MeshData m)
+    {
+        static int Q(float f) => (int)MathF.Round(f * 1000f);
+        return m.Indices.Select(i => (Q(m.Positions[i].X), Q(m.Positions[i].Y), Q(m.Positions[i].Z), Q(m.Normals[i].X), Q(m.Normals[i].Y), Q(m.Normals[i].Z))).ToHashSet();
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Welding_keeps_every_corner_and_the_whole_surface_with_no_duplicate_and_no_flat_triangle(string name)
+    {
+        var original = Shape(name).BuildGeometry();
+
+        var welded = SceneryMeshBatch.Welded(original);
+
+        Assert.Equal(Corners(original), Corners(welded));
+        Assert.Equal(Area(original), Area(welded), 3);
+        Assert.Equal(Corners(welded).Count, welded.VertexCount);
+        for (var t = 0; t < welded.Indices.Length; t += 3)
+            Assert.True(welded.Indices[t] != welded.Indices[t + 1] && welded.Indices[t + 1] != welded.Indices[t + 2] && welded.Indices[t] != welded.Indices[t + 2]);
+    }
+
+    [Fact]
+    public void A_ball_loses_its_repeated_seam_and_pole_vertices()
+    {
+        // 9 rows of 13: the poles become one vertex each and the seam's last column joins the first.
+        var welded = SceneryMeshBatch.Welded(MeshShape.Sphere(1f, 12, 8).BuildGeometry());
+        Assert.Equal(2 + 7 * 12, welded.VertexCount);
+    }
+}
+
+public class SceneryTilesTests
+{
+    [Fact]
+    public void Parts_go_to_the_tile_they_stand_on_and_each_tile_is_one_mesh_named_by_its_place()
+    {
+        var tiles = new SceneryTiles(16f);
+        var cube = MeshShape.Cube(1f);
+        Vector3[] grounds = [new(1f, 0f, 1f), new(15f, 0f, 15f), new(17f, 0f, 1f), new(-1f, 0f, -1f)];
+        foreach (var g in grounds)
+            tiles.At(g).Add(cube, Matrix4x4.CreateTranslation(g), Color.White);
+
+        var meshes = tiles.ToMeshes("Tile");
+
+        Assert.Equal(["Tile -1,-1", "Tile 0,0", "Tile 1,0"], meshes.Select(m => m.Name));
+        var xs = meshes.Select(m => m.Shape.BuildGeometry().Positions).Select(p => (p.Min(v => v.X), p.Max(v => v.X))).ToList();
+        Assert.Equal((-1.5f, -0.5f), xs[0]);
+        Assert.Equal((0.5f, 15.5f), xs[1]);
+        Assert.Equal((16.5f, 17.5f), xs[2]);
+        Assert.Equal(2 * cube.BuildGeometry().Indices.Length, meshes[1].Shape.BuildGeometry().Indices.Length);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-4f)]
+    [InlineData(float.NaN)]
+    public void A_tile_needs_a_positive_size(float size) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SceneryTiles(size));
+}

@@ -144,9 +144,12 @@ public sealed class CameraBloomEffectTests : IDisposable
         Assert.Equal(0.3185468f, device.Blits[0].Property(CameraBloomEffect.Intensity)!.Value.Float, 5);
     }
 
-    [Fact]
-    public void Later_frames_reuse_the_first_frame_s_textures_and_allocate_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Later_frames_reuse_the_first_frame_s_textures_and_allocate_nothing(bool fewPasses)
     {
+        bloom.fewPasses = fewPasses;
         world.SetService<IGraphicsDevice>(null);
         var pool = RenderTexturePool.For(world);
         var source = new RenderTexture(540, 960, 24, RenderTextureFormat.DefaultHDR);
@@ -173,6 +176,87 @@ public sealed class CameraBloomEffectTests : IDisposable
         var (source, destination) = Frame(540, 960);
         var blit = Assert.Single(device.Blits);
         Assert.Equal((source, destination, (string?)null), (blit.Source, blit.Destination, blit.ShaderName));
+    }
+
+    [Fact]
+    public void In_few_passes_the_glow_is_blurred_small_added_at_quarter_size_and_laid_over_the_picture()
+    {
+        bloom.fewPasses = true;
+        var (source, destination) = Frame(540, 960);
+        var b = device.Blits;
+
+        Assert.Equal(
+            [CameraBloomEffect.BoxDownPrefilterPass, CameraBloomEffect.WideBlurAcrossPass, CameraBloomEffect.WideBlurDownPass,
+                CameraBloomEffect.CombineWidePass, CameraBloomEffect.ApplyWidePass],
+            b.Select(x => x.Pass));
+        Assert.Equal([(135, 240), (33, 240), (33, 60), (135, 240)], b.Take(4).Select(x => Size(x.Destination)));
+        Assert.All(b.Take(4), x => Assert.Equal((RenderTextureFormat.DefaultHDR, 0), (x.Destination.Format, x.Destination.DepthBits)));
+        // Each pass reads what the one before wrote; the sum reads the narrow level and the wide one.
+        Assert.Same(source, b[0].Source);
+        Assert.Same(b[0].Destination, b[1].Source);
+        Assert.Same(b[1].Destination, b[2].Source);
+        Assert.Same(b[0].Destination, b[3].Source);
+        Assert.Same(b[2].Destination, b[3].Property(CameraBloomEffect.WideTex)?.Texture);
+        Assert.NotSame(b[0].Destination, b[3].Destination);
+        Assert.Equal((b[3].Destination, destination), (b[4].Source, b[4].Destination));
+        Assert.Same(source, b[4].Property(CameraBloomEffect.SourceTex)?.Texture);
+        // Two shares for the first two chain levels, two for the next two; the sum already holds the intensity.
+        Assert.Equal(new Vector4(2f, 2f, 1f, 0f), b[3].Property(CameraBloomEffect.Weights)!.Value.Value);
+        Assert.Equal(0, RenderTexturePool.For(world).InUseCount);
+    }
+
+    [Theory]
+    [InlineData(8, 2f)]   // levels past the fourth add nothing
+    [InlineData(4, 2f)]
+    [InlineData(3, 1f)]
+    public void In_few_passes_the_wide_share_follows_the_levels_up_to_four(int iterations, float wideShare)
+    {
+        bloom.fewPasses = true;
+        bloom.iterations = iterations;
+        Frame(540, 960);
+        var combine = Assert.Single(device.Blits, x => x.Pass == CameraBloomEffect.CombineWidePass);
+        Assert.Equal(new Vector4(2f, wideShare, 1f, 0f), combine.Property(CameraBloomEffect.Weights)!.Value.Value);
+    }
+
+    [Fact]
+    public void In_few_passes_two_levels_lay_the_quarter_size_level_over_the_picture_at_twice_the_intensity()
+    {
+        bloom.fewPasses = true;
+        QualitySettings.For(world).OverrideForRun(QualityPreset.Medium);
+        var (source, destination) = Frame(540, 960);
+        Assert.Equal([CameraBloomEffect.BoxDownPrefilterPass, CameraBloomEffect.ApplyWidePass], device.Blits.Select(x => x.Pass));
+        var apply = device.Blits[1];
+        Assert.Equal((device.Blits[0].Destination, destination), (apply.Source, apply.Destination));
+        Assert.Same(source, apply.Property(CameraBloomEffect.SourceTex)?.Texture);
+        // The apply pass scales what it reads by the third weight.
+        Assert.Equal(2f * ColorSpace.GammaToLinear(bloom.intensity), apply.Property(CameraBloomEffect.Weights)!.Value.Value.Z, 5);
+    }
+
+    [Theory]
+    [InlineData(1, 540, 960)]   // one level is the chain's half-size level alone
+    [InlineData(4, 3, 2340)]    // too narrow for a quarter-size level
+    [InlineData(4, 1080, 7)]    // too short for one
+    public void In_few_passes_a_single_level_or_a_tiny_picture_goes_through_the_chain(int iterations, int width, int height)
+    {
+        bloom.fewPasses = true;
+        bloom.iterations = iterations;
+        Frame(width, height);
+        Assert.Equal(CameraBloomEffect.BoxDownPrefilterPass, device.Blits[0].Pass);
+        Assert.Equal((width / 2, height / 2), Size(device.Blits[0].Destination));
+        Assert.Equal(CameraBloomEffect.ApplyBloomPass, device.Blits[^1].Pass);
+        Assert.DoesNotContain(device.Blits, x => x.Pass > CameraBloomEffect.DebugBloomPass);
+    }
+
+    [Fact]
+    public void In_few_passes_debug_mode_shows_the_glow_alone()
+    {
+        bloom.fewPasses = true;
+        bloom.DebugMode = true;
+        var (_, destination) = Frame(540, 960);
+        var last = device.Blits[^1];
+        Assert.Equal((CameraBloomEffect.DebugWidePass, destination), (last.Pass, last.Destination));
+        Assert.Same(device.Blits[^2].Destination, last.Source);
+        Assert.DoesNotContain(device.Blits, x => x.Pass == CameraBloomEffect.ApplyWidePass);
     }
 
     sealed class Vector4Comparer(float tolerance) : IEqualityComparer<Vector4>

@@ -49,8 +49,24 @@ public sealed unsafe class BladeChunkMesh : IDisposable
         Blades = needed;
     }
 
-    /// <summary>Draws the first <paramref name="levels"/> levels' blades.</summary>
-    public void Draw(Material material, int levels) => DrawPrefix(material, BladesIn(levels));
+    /// <summary>
+    /// Draws the first <paramref name="levels"/> levels' blades with the program and matrix the caller
+    /// has bound (<see cref="GrassRenderer"/> does it once for all chunks).
+    /// </summary>
+    public void DrawBound(Material material, int levels)
+    {
+        var blades = BladesIn(levels);
+        if (blades == 0)
+            return;
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            Rlgl.DrawVertexArray(0, blades * BladeGeometry.VerticesPerBlade);
+            return;
+        }
+        // Without vertex arrays the library's own drawing binds the buffers; it unbinds the program after.
+        DrawPrefix(material, blades);
+        Rlgl.EnableShader(material.Shader.Id);
+    }
 
     /// <summary>Blades the first <paramref name="levels"/> levels hold.</summary>
     public int BladesIn(int levels)

@@ -116,7 +116,7 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
             SetLayerColors(grass.Data);
             DrawBlades(grass, frustum, eye);
             shaders.UseGroundTextures(grass.CoverageTexture(0), grass.CoverageTexture(1));
-            grass.DrawGround(shaders.GroundMaterial);
+            grass.DrawGround(shaders.GroundMaterialFor(grass.Data.DetailLayerCount));
         }
     }
 
@@ -154,6 +154,12 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
             return;
         // Blades are single quads seen from both sides.
         Rlgl.DisableBackfaceCulling();
+        // PERF: the program and its matrix are bound once for every chunk; the library's mesh drawing
+        // would bind the program, five matrices and each of the material's texture maps again for
+        // each of about a hundred chunks, and a software renderer checks its state at every change.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shaders.Blade.Id);
+        Rlgl.SetUniformMatrix(shaders.BladeMvpLocation, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var levels = Settings.Levels;
         for (var i = 0; i < count; i++)
         {
@@ -164,6 +170,8 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
                 drawn++;
             LastBladesDrawn += grass.DrawChunk(visible[i], shaders.BladeMaterial, drawn);
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         LastChunksDrawn += count;
     }

@@ -22,27 +22,46 @@ public sealed unsafe class GrassShaders : IDisposable
     readonly Vector4[] stubbleScratch = new Vector4[GroundCoverage.MaxLayers];
     readonly Vector4[] underScratch = new Vector4[GroundCoverage.MaxLayers];
 
-    GrassShaders(Shader blade, Shader ground)
+    /// <summary>Put before the ground program's text for terrains of more than two layers.</summary>
+    public const string FourLayersDefine = "#define FOUR_LAYERS";
+
+    GrassShaders(Shader blade, Shader ground, Shader groundFour)
     {
         Blade = blade;
         Ground = ground;
+        GroundFour = groundFour;
         BladeMaterial = ShaderFiles.MaterialFor(blade);
         GroundMaterial = ShaderFiles.MaterialFor(ground);
+        GroundFourMaterial = ShaderFiles.MaterialFor(groundFour);
         NoiseTexture = GroundNoise.LoadTexture();
         GroundMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = NoiseTexture;
+        GroundFourMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = NoiseTexture;
         BladeLocs = new Locations(blade, blade: true);
         GroundLocs = new Locations(ground, blade: false);
+        GroundFourLocs = new Locations(groundFour, blade: false);
     }
 
     public Shader Blade { get; }
+
+    /// <summary>The ground of one or two layers.</summary>
     public Shader Ground { get; }
+
+    /// <summary>The ground of three or four layers: the same program reading the second coverage texture too.</summary>
+    public Shader GroundFour { get; }
     public Material BladeMaterial { get; }
     public Material GroundMaterial { get; }
+    public Material GroundFourMaterial { get; }
+
+    /// <summary>The ground material for a terrain of <paramref name="layers"/> detail layers.</summary>
+    public Material GroundMaterialFor(int layers) => layers > 2 ? GroundFourMaterial : GroundMaterial;
 
     /// <summary>The ground's noise, bound as its second texture ("texture1").</summary>
     public Texture2D NoiseTexture { get; }
+    /// <summary>Where the blade program takes its model-view-projection matrix.</summary>
+    public int BladeMvpLocation => Blade.Locs[(int)ShaderLocationIndex.MatrixMvp];
     public Locations BladeLocs { get; }
     public Locations GroundLocs { get; }
+    public Locations GroundFourLocs { get; }
 
     /// <summary>The shader folder under the game's data folder (<paramref name="assetsRoot"/>, or the one beside the game).</summary>
     public static string FolderFor(string? assetsRoot) => Path.Combine(assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "shaders");
@@ -54,19 +73,24 @@ public sealed unsafe class GrassShaders : IDisposable
         if (blade is not { } b)
             return null;
         var ground = ShaderFiles.LoadProgram(shaderFolder, GroundVertex, GroundFragment, "Grass", "grass is not drawn", log);
-        if (ground is not { } g)
+        var groundFour = ground is null ? null
+            : ShaderFiles.LoadProgram(shaderFolder, GroundVertex, GroundFragment, "Grass (four layers)", "grass is not drawn", log, FourLayersDefine);
+        if (ground is not { } g || groundFour is not { } g4)
         {
             Raylib.UnloadShader(b);
+            if (ground is { } loaded)
+                Raylib.UnloadShader(loaded);
             return null;
         }
-        return new GrassShaders(b, g);
+        return new GrassShaders(b, g, g4);
     }
 
-    /// <summary>Points the ground material at a terrain's coverage textures ("texture0" and "texture2") for its next draw.</summary>
+    /// <summary>Points the ground materials at a terrain's coverage textures ("texture0" and "texture2") for its next draw.</summary>
     public void UseGroundTextures(Texture2D first, Texture2D second)
     {
         GroundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = first;
-        GroundMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = second;
+        GroundFourMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = first;
+        GroundFourMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = second;
     }
 
     /// <summary>Sets the uniforms both programs share for one camera's pass.</summary>
@@ -74,7 +98,7 @@ public sealed unsafe class GrassShaders : IDisposable
     {
         var fade = new Vector2(settings.BladeRange - settings.FadeWidth, settings.BladeRange);
         var wind = light.WindDirection.LengthSquared() > 0f ? Vector2.Normalize(light.WindDirection) : Vector2.UnitX;
-        foreach (var (shader, locs) in (ReadOnlySpan<(Shader, Locations)>)[(Blade, BladeLocs), (Ground, GroundLocs)])
+        foreach (var (shader, locs) in (ReadOnlySpan<(Shader, Locations)>)[(Blade, BladeLocs), (Ground, GroundLocs), (GroundFour, GroundFourLocs)])
         {
             Set(shader, locs.CameraPos, cameraPosition);
             Set(shader, locs.Fade, fade);
@@ -86,9 +110,12 @@ public sealed unsafe class GrassShaders : IDisposable
         Set(Blade, BladeLocs.Widen, new Vector2(settings.WidenFrom, settings.FarWidening));
         Set(Blade, BladeLocs.WindDir, wind);
         SetFloat(Blade, BladeLocs.WindStrength, light.WindStrength);
-        Set(Ground, GroundLocs.SoilColor, Rgb(light.Soil));
-        Set(Ground, GroundLocs.FogColor, fog.Color);
-        Set(Ground, GroundLocs.FogRange, fog.Range);
+        foreach (var (ground, locs) in (ReadOnlySpan<(Shader, Locations)>)[(Ground, GroundLocs), (GroundFour, GroundFourLocs)])
+        {
+            Set(ground, locs.SoilColor, Rgb(light.Soil));
+            Set(ground, locs.FogColor, fog.Color);
+            Set(ground, locs.FogRange, fog.Range);
+        }
     }
 
     /// <summary>Sets the layer colours of a terrain (the ground program reads the first four).</summary>
@@ -109,12 +136,12 @@ public sealed unsafe class GrassShaders : IDisposable
             stubbleScratch[i] = Vector4.Lerp(c, Straw, 0.4f) * 0.85f;
             underScratch[i] = c * 0.6f;
         }
-        SetVec4s(Ground, GroundLocs.StubbleColor, stubbleScratch);
-        SetVec4s(Ground, GroundLocs.UnderColor, underScratch);
-        SetVec4s(Ground, GroundLocs.FarColor, colorScratch);
-        // The ground mixes only the layers there are; most levels have one or two.
-        if (GroundLocs.LayerCount >= 0)
-            Raylib.SetShaderValue(Ground, GroundLocs.LayerCount, Math.Min(colors.Length, GroundCoverage.MaxLayers), ShaderUniformDataType.Int);
+        foreach (var (ground, locs) in (ReadOnlySpan<(Shader, Locations)>)[(Ground, GroundLocs), (GroundFour, GroundFourLocs)])
+        {
+            SetVec4s(ground, locs.StubbleColor, stubbleScratch);
+            SetVec4s(ground, locs.UnderColor, underScratch);
+            SetVec4s(ground, locs.FarColor, colorScratch);
+        }
     }
 
     static void SetVec4s(Shader s, int loc, Vector4[] values)
@@ -151,9 +178,11 @@ public sealed unsafe class GrassShaders : IDisposable
         // library's default or a terrain's (freed by its owner): so no UnloadMaterial, which frees all three.
         Raylib.MemFree(BladeMaterial.Maps);
         Raylib.MemFree(GroundMaterial.Maps);
+        Raylib.MemFree(GroundFourMaterial.Maps);
         Raylib.UnloadTexture(NoiseTexture);
         Raylib.UnloadShader(Blade);
         Raylib.UnloadShader(Ground);
+        Raylib.UnloadShader(GroundFour);
     }
 
     /// <summary>Uniform locations of one program; -1 where the program does not use the uniform.</summary>
@@ -184,7 +213,6 @@ public sealed unsafe class GrassShaders : IDisposable
                 SoilColor = Raylib.GetShaderLocation(s, "soilColor");
                 FogColor = Raylib.GetShaderLocation(s, "fogColor");
                 FogRange = Raylib.GetShaderLocation(s, "fogRange");
-                LayerCount = Raylib.GetShaderLocation(s, "layerCount");
                 StubbleColor = Raylib.GetShaderLocation(s, "stubbleColor");
                 UnderColor = Raylib.GetShaderLocation(s, "underColor");
                 FarColor = Raylib.GetShaderLocation(s, "farColor");
@@ -204,7 +232,6 @@ public sealed unsafe class GrassShaders : IDisposable
         public int SoilColor { get; } = -1;
         public int FogColor { get; } = -1;
         public int FogRange { get; } = -1;
-        public int LayerCount { get; } = -1;
         public int StubbleColor { get; } = -1;
         public int UnderColor { get; } = -1;
         public int FarColor { get; } = -1;

@@ -171,7 +171,7 @@ public sealed unsafe class TerrainGrass : IDisposable
 
     /// <summary>
     /// Rebuilds the chunk first when the terrain changed under it, then draws the blades of its first
-    /// <paramref name="levels"/> levels; returns how many that was.
+    /// <paramref name="levels"/> levels with the blade program the caller has bound; returns how many that was.
     /// </summary>
     public int DrawChunk(int chunk, Material material, int levels)
     {
@@ -181,7 +181,7 @@ public sealed unsafe class TerrainGrass : IDisposable
             grid.Clean(chunk);
             RebuildCount++;
         }
-        chunks[chunk].Draw(material, levels);
+        chunks[chunk].DrawBound(material, levels);
         return chunks[chunk].BladesIn(levels);
     }
 

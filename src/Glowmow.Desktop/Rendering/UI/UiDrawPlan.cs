@@ -24,6 +24,9 @@ public sealed class UiDrawPlan
             taken.Add(false);
     }
 
+    /// <summary>The active root canvases of the frame, in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases => ordered;
+
     /// <summary>Appends the canvases drawn with <paramref name="camera"/> that were not handed out yet.</summary>
     public void TakeFor(Camera camera, List<Canvas> into)
     {

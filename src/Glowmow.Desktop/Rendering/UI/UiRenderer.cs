@@ -16,6 +16,7 @@ public sealed class UiRenderer : IDisposable
     readonly UiTextureRegistry textures;
     readonly ImageDrawer images;
     readonly TextDrawer texts;
+    readonly Logger log;
     readonly UiDrawPlan plan = new();
     readonly List<Canvas> batch = [];
     readonly List<Graphic> graphics = [];
@@ -24,6 +25,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Call with the window open: the built-in pictures are uploaded here.</summary>
     public UiRenderer(UiFont font, string assetsRoot, Logger log)
     {
+        this.log = log;
         textures = UiTextures.Create(assetsRoot, log);
         images = new ImageDrawer(textures);
         texts = new TextDrawer(new FontMeasurer(font.Font));
@@ -31,11 +33,24 @@ public sealed class UiRenderer : IDisposable
 
     public UiTextureRegistry Textures => textures;
 
-    /// <summary>Plans the frame's canvases; call before the cameras draw.</summary>
+    /// <summary>Plans the frame's canvases and repaints the outlined labels that changed; call before the cameras draw, with the window's framebuffer bound.</summary>
     public void BeginFrame(World world)
     {
         screen = world.Screen;
         plan.Prepare(world.Scene);
+        texts.BeginFrame(world.Time.FrameCount);
+        var canvases = plan.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            canvas.UpdateLayout();
+            graphics.Clear();
+            canvas.GetGraphicsInDrawOrder(graphics);
+            for (var i = 0; i < graphics.Count; i++)
+                if (graphics[i] is Text text)
+                    texts.Prepare(text, screen.Height);
+        }
+        graphics.Clear();
     }
 
     /// <summary>Draws the canvases that belong right after <paramref name="camera"/>'s pass.</summary>
@@ -104,5 +119,12 @@ public sealed class UiRenderer : IDisposable
         graphics.Clear();
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        log.Info(texts.UsePictures
+            ? $"Outlined labels: {texts.Repaints} pictures painted."
+            : "Outlined labels: drawn pass by pass, no pictures.");
+        texts.Dispose();
+        textures.Dispose();
+    }
 }

@@ -21,52 +21,55 @@ public static unsafe class UiTextures
         };
         var registry = new UiTextureRegistry(white, log, key => LoadFile(assetsRoot, key, log), Raylib.UnloadTexture);
         var painting = Interlocked.Exchange(ref prepainted, null) ?? Task.Run(PaintAll);
-        var (sprites, pictures) = painting.GetAwaiter().GetResult();
+        var (sprites, pixels) = painting.GetAwaiter().GetResult();
         for (var i = 0; i < sprites.Length; i++)
-        {
-            var picture = pictures[i]
-                ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprites[i].Texture}.");
-            // Sliced pictures are drawn near their own size; icons are often drawn much smaller and need mipmaps.
-            var sliced = sprites[i].Border != default;
-            registry.Register(sprites[i].Texture, Upload(picture, mipmaps: !sliced));
-        }
+            registry.Register(sprites[i].Texture, Upload(pixels[i]));
         return registry;
     }
 
-    static Task<(Sprite[] Sprites, Picture?[] Pictures)>? prepainted;
+    static Task<(Sprite[] Sprites, TexturePixels[] Pixels)>? prepainted;
 
     /// <summary>
     /// Starts painting the built-in pictures on other threads; the next <see cref="Create"/> takes them.
-    /// Call it before the window opens: painting is pure CPU work and takes a noticeable part of a
-    /// second, which then overlaps the window's and the fonts' set-up instead of following it.
+    /// Call it before the window opens: painting (and making the smaller levels of the pictures drawn
+    /// small) is pure CPU work that takes a noticeable part of a second, which then overlaps the
+    /// window's and the fonts' set-up instead of following it, leaving the main thread only the upload.
     /// </summary>
     public static void StartPainting() => Interlocked.CompareExchange(ref prepainted, Task.Run(PaintAll), null);
 
-    static (Sprite[] Sprites, Picture?[] Pictures) PaintAll()
+    static (Sprite[] Sprites, TexturePixels[] Pixels) PaintAll()
     {
         Sprite[] sprites = [.. BuiltinSprites.All, .. UiSprites.GamePictures];
-        var pictures = new Picture?[sprites.Length];
-        Parallel.For(0, sprites.Length, i => pictures[i] = BuiltinPictures.Paint(sprites[i].Texture) ?? GamePictures.Paint(sprites[i].Texture));
-        return (sprites, pictures);
+        var pixels = new TexturePixels[sprites.Length];
+        Parallel.For(0, sprites.Length, i =>
+        {
+            var picture = (BuiltinPictures.Paint(sprites[i].Texture) ?? GamePictures.Paint(sprites[i].Texture))
+                ?? throw new InvalidOperationException($"No picture is painted for the built-in sprite {sprites[i].Texture}.");
+            // Sliced pictures are drawn near their own size; icons are often drawn much smaller and need mipmaps.
+            pixels[i] = TexturePixels.Of(picture, mipmaps: sprites[i].Border == default);
+        });
+        return (sprites, pixels);
     }
 
-    public static Texture2D Upload(Picture picture, bool mipmaps)
+    /// <summary>Uploads a picture, with its smaller levels when <paramref name="mipmaps"/>.</summary>
+    public static Texture2D Upload(Picture picture, bool mipmaps) => Upload(TexturePixels.Of(picture, mipmaps));
+
+    static Texture2D Upload(TexturePixels pixels)
     {
-        var bytes = picture.ToRgba();
         Texture2D texture;
-        fixed (byte* data = bytes)
+        fixed (byte* data = pixels.Data)
         {
             var image = new Raylib_cs.Image
             {
                 Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = pixels.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Prepare(ref texture, mipmaps);
+        SetFilter(texture, pixels.Levels > 1);
         return texture;
     }
 
@@ -90,14 +93,13 @@ public static unsafe class UiTextures
     static void Prepare(ref Texture2D texture, bool mipmaps)
     {
         if (mipmaps)
-        {
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        SetFilter(texture, mipmaps);
+    }
+
+    static void SetFilter(Texture2D texture, bool mipmapped)
+    {
+        Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 }

@@ -25,15 +25,30 @@ public static partial class LevelLoader
         // choice; there is nothing to report.
         if (_resources.AssetsRoot is null)
             return 0;
+        var files = LevelFiles(_resources.AssetsRoot);
+        // PERF: checking a level is pure work on its text, so the files are checked side by side;
+        // reading them, the reports and the registering stay on this thread, in file order.
+        var texts = files.Select(f => _resources.TryLoad<TextAsset>($"{FOLDER}/{f.Name}")?.Text).ToArray();
+        var levels = new LevelDefinition?[files.Count];
+        var errors = new string?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            if (texts[i] is { } text)
+                levels[i] = LevelParser.Parse($"{FOLDER}/{files[i].Name}.json", text, _resources.Contains, out errors[i]);
+        });
         var count = 0;
         var expected = 1;
-        foreach (var (number, name) in LevelFiles(_resources.AssetsRoot))
+        for (var i = 0; i < files.Count; i++)
         {
+            var (number, name) = files[i];
             if (number != expected)
                 Log.Warning($"{FOLDER}/Level{expected}.json is missing; the levels after it move up one place.");
             expected = number + 1;
-            var level = Load(_resources, name);
-            if (level is null)
+            if (texts[i] is null)
+                Log.Error($"{FOLDER}/{name}.json: the file cannot be read");
+            else if (levels[i] is null)
+                Log.Error(errors[i]!);
+            if (levels[i] is not { } level)
                 continue;
             count++;
             _resources.Register("Level" + count, LevelBuilder.Template("Level" + count, level));
@@ -41,22 +56,6 @@ public static partial class LevelLoader
         if (count == 0)
             Log.Error($"{FOLDER}/: no playable level file (Level1.json, Level2.json, …); there is no level to play.");
         return count;
-    }
-
-    /// <summary>The level behind "levels/{name}.json", or none after one error line.</summary>
-    static LevelDefinition? Load(ResourceRegistry _resources, string _name)
-    {
-        var file = $"{FOLDER}/{_name}.json";
-        var text = _resources.TryLoad<TextAsset>($"{FOLDER}/{_name}");
-        if (text is null)
-        {
-            Log.Error($"{file}: the file cannot be read");
-            return null;
-        }
-        var level = LevelParser.Parse(file, text.Text, _resources.Contains, out var error);
-        if (level is null)
-            Log.Error(error!);
-        return level;
     }
 
     /// <summary>

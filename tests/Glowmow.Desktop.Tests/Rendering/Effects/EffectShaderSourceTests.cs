@@ -49,12 +49,21 @@ public class EffectShaderSourceTests
         Assert.EndsWith(Path.Combine("assets", "shaders", "effects", "bloom.fs"), path);
         var passes = EffectShaderSource.Parse(File.ReadAllText(path), out var error);
         Assert.Null(error);
-        Assert.Equal(5, passes.Count);
+        Assert.Equal(10, passes.Count);
         Assert.Equal("BoxDownPrefilter", passes[CameraBloomEffect.BoxDownPrefilterPass].Name);
         Assert.Equal("BoxDown", passes[CameraBloomEffect.BoxDownPass].Name);
         // Going up adds onto the level below, which keeps its own down-sampled picture.
         Assert.Equal(("BoxUp", PassBlend.Additive), (passes[CameraBloomEffect.BoxUpPass].Name, passes[CameraBloomEffect.BoxUpPass].Blend));
         Assert.Equal(("ApplyBloom", PassBlend.Opaque), (passes[CameraBloomEffect.ApplyBloomPass].Name, passes[CameraBloomEffect.ApplyBloomPass].Blend));
         Assert.Equal("DebugBloom", passes[CameraBloomEffect.DebugBloomPass].Name);
+        // The few-pass glow's own passes all overwrite their targets.
+        (int Pass, string Name)[] fewPasses =
+        [
+            (CameraBloomEffect.WideBlurAcrossPass, "WideBlurAcross"), (CameraBloomEffect.WideBlurDownPass, "WideBlurDown"),
+            (CameraBloomEffect.CombineWidePass, "CombineWide"), (CameraBloomEffect.ApplyWidePass, "ApplyWide"),
+            (CameraBloomEffect.DebugWidePass, "DebugWide"),
+        ];
+        foreach (var (pass, name) in fewPasses)
+            Assert.Equal((name, PassBlend.Opaque), (passes[pass].Name, passes[pass].Blend));
     }
 }

@@ -47,3 +47,34 @@ public class MeshBoundsTests
         Assert.True(view.Intersects(bounds.WorldBox(Matrix4x4.CreateScale(3f) * Matrix4x4.CreateTranslation(0f, 0f, -2f))));
     }
 }
+
+public class MeshBoundsTightnessTests
+{
+    [Fact]
+    public void A_moved_mesh_keeps_its_exact_box()
+    {
+        var positions = new[] { new Vector3(-8f, 0f, -8f), new Vector3(8f, 4f, 8f), new Vector3(0f, 1f, 2f) };
+
+        var box = MeshBounds.Of(positions).WorldBox(Matrix4x4.CreateTranslation(10f, -1f, 20f));
+
+        Assert.Equal(new Vector3(2f, -1f, 12f), box.Min);
+        Assert.Equal(new Vector3(18f, 3f, 28f), box.Max);
+    }
+
+    [Fact]
+    public void A_flat_wide_tile_under_the_view_is_left_out_though_a_ball_around_it_would_reach_in()
+    {
+        // A camera 10 units up looking level along +z with a 40 degree view: the ground below it
+        // starts to show only some 27 units ahead. A 16 x 16 tile right under the camera is out of
+        // view; the sphere around it (radius about 11.4) would reach up past the lower view plane.
+        var view = Frustum.Perspective(new Vector3(0f, 10f, 0f), Quaternion.Identity, 40f, 0.56f, 0.1f, 200f);
+        var tile = new[] { new Vector3(-8f, 0f, 0f), new Vector3(8f, 2f, 16f) };
+
+        var box = MeshBounds.Of(tile).WorldBox(Matrix4x4.Identity);
+
+        Assert.False(view.Intersects(box));
+        var sphereCentre = new Vector3(0f, 1f, 8f);
+        var radius = Vector3.Distance(sphereCentre, tile[1]);
+        Assert.True(view.Intersects(new Aabb(sphereCentre - new Vector3(radius), sphereCentre + new Vector3(radius))));
+    }
+}
