@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
-/// A dynamic GPU mesh of camera-facing sprites for one draw of particles: corner positions and
-/// colours written by the caller are uploaded in two calls, then the first sprites are drawn in one
-/// call. Texture coordinates and indices never change and are uploaded once.
+/// A dynamic GPU mesh of camera-facing sprites for one draw of particles: corner positions, colours
+/// and colour scales written by the caller are uploaded in three calls, then the first sprites are
+/// drawn in one call. Texture coordinates and indices never change and are uploaded once.
 /// </summary>
 /// <remarks>
 /// PERF: each sprite is one triangle around its round image rather than a quad of two. A software
@@ -25,6 +25,9 @@ public sealed unsafe class ParticleBatch : IDisposable
 
     /// <summary>Bytes of corner colours per sprite: r g b a per corner.</summary>
     public const int BytesPerSprite = Corners * 4;
+
+    /// <summary>Floats of colour scale per sprite: the second texture coordinates, the scale then an unused 0, per corner.</summary>
+    public const int ScaleFloatsPerSprite = Corners * 2;
 
     Mesh mesh;
 
@@ -50,6 +53,8 @@ public sealed unsafe class ParticleBatch : IDisposable
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(corners * 4));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float)));
+        mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float)));
+        new Span<float>(mesh.TexCoords2, corners * 2).Clear();
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(corners * sizeof(ushort)));
         for (var s = 0; s < capacity; s++)
         {
@@ -68,19 +73,23 @@ public sealed unsafe class ParticleBatch : IDisposable
 
     /// <summary>
     /// Uploads <paramref name="sprites"/> sprites, <see cref="FloatsPerSprite"/> floats of
-    /// <paramref name="positions"/> and <see cref="BytesPerSprite"/> bytes of <paramref name="colors"/>
-    /// each (at most <see cref="Capacity"/>), and draws them with <paramref name="material"/>.
+    /// <paramref name="positions"/>, <see cref="BytesPerSprite"/> bytes of <paramref name="colors"/> and
+    /// <see cref="ScaleFloatsPerSprite"/> floats of <paramref name="scales"/> each (at most
+    /// <see cref="Capacity"/>), and draws them with <paramref name="material"/>.
     /// </summary>
-    public void Draw(int sprites, ReadOnlySpan<float> positions, ReadOnlySpan<byte> colors, Material material)
+    public void Draw(int sprites, ReadOnlySpan<float> positions, ReadOnlySpan<byte> colors, ReadOnlySpan<float> scales, Material material)
     {
         if (sprites <= 0)
             return;
-        if (sprites > Capacity || positions.Length < sprites * FloatsPerSprite || colors.Length < sprites * BytesPerSprite)
+        if (sprites > Capacity || positions.Length < sprites * FloatsPerSprite || colors.Length < sprites * BytesPerSprite
+            || scales.Length < sprites * ScaleFloatsPerSprite)
             throw new ArgumentOutOfRangeException(nameof(sprites), sprites, "More sprites than the batch or the corners hold.");
         fixed (float* p = positions)
             Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, p, sprites * FloatsPerSprite * sizeof(float), 0);
         fixed (byte* c = colors)
             Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, c, sprites * BytesPerSprite, 0);
+        fixed (float* s = scales)
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords2, s, sprites * ScaleFloatsPerSprite * sizeof(float), 0);
         // A copy with fewer triangles draws a prefix of the index buffer: just the sprites written.
         var part = mesh;
         part.TriangleCount = sprites;

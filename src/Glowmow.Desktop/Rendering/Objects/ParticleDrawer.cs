@@ -8,8 +8,8 @@ using EngineCamera = Glowmow.Engine.Rendering.Camera;
 namespace Glowmow.Desktop.Rendering.Objects;
 
 /// <summary>
-/// Draws particle systems as camera-facing soft sprites, one draw call per system (split only past
-/// <see cref="ParticleBatch.MaxSprites"/>), in <see cref="ParticleDrawOrder"/>. Particles test depth
+/// Draws particle systems as camera-facing soft sprites in <see cref="ParticleDrawOrder"/>, one draw
+/// call for all the systems of one blend mode (split only past <see cref="ParticleBatch.MaxSprites"/>). Particles test depth
 /// against the scene but do not write it, so they never cut holes in each other.
 /// </summary>
 public sealed class ParticleDrawer : IDisposable
@@ -19,10 +19,7 @@ public sealed class ParticleDrawer : IDisposable
     readonly DepthOrder particleOrder = new();
     // One batch per draw of a frame: rewriting a buffer the GPU has not finished reading would stall.
     readonly List<ParticleBatch> batches = [];
-    // PERF: the corners are written here and copied into a batch's GPU buffers at once, so one staging
-    // area serves every draw; it only grows, to the largest system drawn so far.
-    float[] positions = [];
-    byte[] colors = [];
+    readonly SpriteStaging staging = new();
     readonly Texture2D sprite;
     readonly Shader shader;
     readonly int colorScaleLoc;
@@ -34,7 +31,7 @@ public sealed class ParticleDrawer : IDisposable
     {
         this.world = world;
         sprite = SoftSprite.Create();
-        shader = GlowShader.Load(shadersRoot, log, "particles", out ownsShader);
+        shader = GlowShader.Load(shadersRoot, log, "particles", out ownsShader, "particle.vs");
         colorScaleLoc = Raylib.GetShaderLocation(shader, "colorScale");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -64,57 +61,63 @@ public sealed class ParticleDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // Each corner carries its system's colour scale, so the uniform stays at 1 for every draw.
+        Raylib.SetShaderValue(shader, colorScaleLoc, 1f, ShaderUniformDataType.Float);
         nextBatch = 0;
-        for (var k = 0; k < order.Order.Count; k++)
+        // PERF: every system of one blend mode goes into one draw (split only past MaxSprites): a draw
+        // costs far more than a sprite, and a frame may show a hundred small systems. The order holds
+        // the blended systems first, then the additive ones, so this is two draws at most.
+        var drawn = order.Order;
+        for (var first = 0; first < drawn.Count;)
         {
-            var system = systems[order.Order[k]];
-            var additive = system.BlendMode == ParticleBlendMode.Additive;
+            var additive = systems[drawn[first]].BlendMode == ParticleBlendMode.Additive;
+            var end = first;
+            var total = 0;
+            while (end < drawn.Count && (systems[drawn[end]].BlendMode == ParticleBlendMode.Additive) == additive)
+                total += systems[drawn[end++]].ParticleCount;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawSystem(system, right, up, eye, forward, sortByDepth: !additive);
+            DrawGroup(systems, first, end, total, right, up, eye, forward, sortByDepth: !additive);
+            first = end;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, Vector3 eye, Vector3 forward, bool sortByDepth)
+    /// <summary>Draws the systems at <paramref name="first"/> to <paramref name="end"/> of the order, holding <paramref name="total"/> particles, in as few draws as the batches allow.</summary>
+    void DrawGroup(IReadOnlyList<ParticleSystem> systems, int first, int end, int total,
+        Vector3 right, Vector3 up, Vector3 eye, Vector3 forward, bool sortByDepth)
     {
-        var particles = system.Particles;
-        // Vertex colours are 8-bit: a system brighter than white is sent scaled down and scaled back in the shader.
-        var scale = 1f;
-        for (var i = 0; i < particles.Length; i++)
+        var room = Math.Min(total, ParticleBatch.MaxSprites);
+        staging.Reserve(room);
+        for (var k = first; k < end; k++)
         {
-            var c = particles[i].Color;
-            scale = MathF.Max(scale, MathF.Max(c.R, MathF.Max(c.G, c.B)));
-        }
-        Raylib.SetShaderValue(shader, colorScaleLoc, scale, ShaderUniformDataType.Float);
-        var inverse = 1f / scale;
-
-        if (sortByDepth)
-        {
-            particleOrder.Clear();
-            for (var i = 0; i < particles.Length; i++)
-                particleOrder.Add(i, DepthOrder.Depth(particles[i].Position, eye, forward));
-            particleOrder.SortFarToNear();
-        }
-
-        const int floats = ParticleBatch.FloatsPerSprite;
-        const int bytes = ParticleBatch.BytesPerSprite;
-        for (var first = 0; first < particles.Length; first += ParticleBatch.MaxSprites)
-        {
-            var count = Math.Min(ParticleBatch.MaxSprites, particles.Length - first);
-            var batch = NextBatch(count);
-            ReserveStaging(count);
-            var written = 0;
-            for (var k = first; k < first + count; k++)
+            var particles = systems[order.Order[k]].Particles;
+            var scale = SpriteStaging.ColorScale(particles);
+            if (sortByDepth)
             {
-                ref readonly var p = ref particles[sortByDepth ? particleOrder[k] : k];
-                if (Sprite(p, right, up, inverse, positions.AsSpan(written * floats, floats), colors.AsSpan(written * bytes, bytes)))
-                    written++;
+                particleOrder.Clear();
+                for (var i = 0; i < particles.Length; i++)
+                    particleOrder.Add(i, DepthOrder.Depth(particles[i].Position, eye, forward));
+                particleOrder.SortFarToNear();
             }
-            batch.Draw(written, positions, colors, material);
-            DrawnLastPass += written;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                if (staging.Add(particles[sortByDepth ? particleOrder[i] : i], right, up, scale) && staging.Count == room)
+                    Flush();
+            }
         }
+        Flush();
+    }
+
+    void Flush()
+    {
+        var sprites = staging.Count;
+        if (sprites == 0)
+            return;
+        NextBatch(sprites).Draw(sprites, staging.Positions, staging.Colors, staging.Scales, material);
+        DrawnLastPass += sprites;
+        staging.Clear();
     }
 
     /// <summary>A batch not drawn yet this frame, with room for <paramref name="sprites"/>.</summary>
@@ -132,49 +135,6 @@ public sealed class ParticleDrawer : IDisposable
         batch.Reserve(sprites);
         return batch;
     }
-
-    void ReserveStaging(int sprites)
-    {
-        if (positions.Length >= sprites * ParticleBatch.FloatsPerSprite)
-            return;
-        // Big steps from a fair start, as the batches grow, so a few more particles than ever seldom cost a copy.
-        var room = Math.Max(sprites, Math.Max(256, positions.Length / ParticleBatch.FloatsPerSprite * 2));
-        positions = new float[room * ParticleBatch.FloatsPerSprite];
-        colors = new byte[room * ParticleBatch.BytesPerSprite];
-    }
-
-    /// <summary>Writes one particle's corners; false for a particle too small to see.</summary>
-    static bool Sprite(in Particle p, Vector3 right, Vector3 up, float inverse, Span<float> corners, Span<byte> colors)
-    {
-        var radius = p.Size * 0.5f;
-        if (!(radius > 0f))
-            return false;
-        var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
-        var r = (right * cos + up * sin) * radius;
-        var u = (up * cos - right * sin) * radius;
-        var offsets = ParticleBatch.CornerOffsets;
-        for (var c = 0; c < ParticleBatch.Corners; c++)
-            Corner(corners, c * 3, p.Position + r * offsets[c].Right + u * offsets[c].Up);
-        var color = p.Color;
-        byte cr = Byte(color.R * inverse), cg = Byte(color.G * inverse), cb = Byte(color.B * inverse), ca = Byte(color.A);
-        for (var i = 0; i < colors.Length; i += 4)
-        {
-            colors[i] = cr;
-            colors[i + 1] = cg;
-            colors[i + 2] = cb;
-            colors[i + 3] = ca;
-        }
-        return true;
-    }
-
-    static void Corner(Span<float> corners, int at, Vector3 v)
-    {
-        corners[at] = v.X;
-        corners[at + 1] = v.Y;
-        corners[at + 2] = v.Z;
-    }
-
-    static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     public unsafe void Dispose()
     {
