@@ -2,6 +2,9 @@
 // A soft, toy-like surface: wrapped diffuse that never goes black, sky and ground ambient, a broad
 // highlight, a sky-coloured rim on the silhouette, and emission added on top (HDR, for the bloom).
 // Lighting is done in world space, so the renderer's screen mirror does not touch it.
+// PERF: what depends on the surface alone (the highlight's exponent) is worked out once per draw on
+// the CPU, and the eye's direction and distance share one square root: on a software renderer every
+// instruction here runs for every pixel of every object.
 
 in vec3 fragPosition;
 in vec3 fragNormal;
@@ -10,7 +13,7 @@ in vec2 fragTexCoord;
 
 uniform vec4 baseColor;
 uniform vec3 emission;
-uniform vec4 surface;        // specular, smoothness, rim, unlit (0 or 1)
+uniform vec4 surface;        // specular, shininess (the highlight's exponent), rim, unlit (0 or 1)
 uniform float radialFade;    // 1: opacity falls off from the middle of the texture coordinates
 uniform vec3 lightDir;       // the way the light travels
 uniform vec3 lightColor;     // colour times intensity
@@ -26,20 +29,22 @@ void main()
 {
     vec4 albedo = baseColor * fragColor;
     vec3 color = albedo.rgb;
+    vec3 toEye = viewPos - fragPosition;
+    float dist = length(toEye);
     if (surface.w < 0.5)
     {
         vec3 n = normalize(fragNormal);
         vec3 l = -lightDir;
-        vec3 v = normalize(viewPos - fragPosition);
+        vec3 v = toEye / max(dist, 1e-6);
         float ndl = dot(n, l);
         // Half-Lambert, squared: the shadow side keeps a quarter of the light and rolls off smoothly.
         float wrap = ndl * 0.5 + 0.5;
         float diffuse = wrap * wrap;
         vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
         vec3 h = normalize(l + v);
-        float shininess = exp2(surface.y * 8.0 + 2.0);
-        float highlight = surface.x * pow(max(dot(n, h), 0.0), shininess) * smoothstep(0.0, 0.3, ndl);
-        float rim = surface.z * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+        float highlight = surface.x * pow(max(dot(n, h), 0.0), surface.y) * smoothstep(0.0, 0.3, ndl);
+        float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+        float rim = surface.z * edge * edge * edge;
         color = albedo.rgb * (lightColor * diffuse + ambient) + lightColor * highlight + skyAmbient * rim;
     }
     float alpha = albedo.a;
@@ -49,6 +54,6 @@ void main()
         alpha *= 1.0 - smoothstep(0.3, 1.0, r);
     }
     // Distant decorations fade into the haze with the ground they stand on.
-    float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragPosition));
+    float fog = smoothstep(fogRange.x, fogRange.y, dist);
     finalColor = vec4(mix(color + emission, fogColor, fog), alpha);
 }

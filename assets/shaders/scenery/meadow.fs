@@ -28,8 +28,6 @@ void main()
         return;
     }
     vec2 p = fragWorld.xz;
-    vec2 outside = max(max(field.xy - p, p - field.zw), 0.0);
-    float fromEdge = length(outside);
     // PERF: broad patches from a few sines: on a software renderer arithmetic is far cheaper than a
     // texture read, and the meadow covers much of the picture.
     float patches = 0.5 + 0.25 * sin(p.x * 0.13 + sin(p.y * 0.07) * 2.0) * sin(p.y * 0.11 + 1.7) + 0.25 * sin((p.x + p.y) * 0.05);
@@ -37,11 +35,19 @@ void main()
     // A sine through a steep clamp: stripes with soft edges that do not shimmer in the distance.
     float band = clamp(sin((p.x - field.x) * 3.14159265 / stripe.x) * 3.0, -1.0, 1.0);
     vec3 lawn = meadowColor * (0.86 + 0.28 * patches) * (1.0 + stripe.y * band);
+#ifdef PAST_PATH
+    // PERF: drawn only where the meadow is at least 0.8 units from the field, past the path's last
+    // trace at 0.5, so the path's colour and its noise read would be mixed away anyway.
+    vec3 c = lawn;
+#else
+    vec2 outside = max(max(field.xy - p, p - field.zw), 0.0);
+    float fromEdge = length(outside);
     // The strip of path under the fence takes the terrain ground's own mottling (the same noise at
     // the same scale), so the margin runs on without a seam; it is read only in that strip.
     float mottle = fromEdge < 0.5 ? textureLod(texture0, p * 0.045, 0.0).r : patches;
     vec3 path = pathColor * (0.55 + 0.5 * (0.7 + 0.2 * mottle));
     vec3 c = mix(path, lawn, smoothstep(0.22, 0.5, fromEdge));
+#endif
 
     // Close up, a fine grain of short blades; far off it would only shimmer, and is not read.
     if (dist < 30.0)

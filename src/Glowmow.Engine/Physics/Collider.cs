@@ -120,6 +120,9 @@ public abstract class Collider : Behaviour
     /// <summary>Whether this kind of collider can be a shape of a moving body (convex shapes only).</summary>
     internal virtual bool CanJoinBody => false;
 
+    /// <summary>A collider made of many triangles (a terrain, a mesh): every triangle touching a body is a contact of its own.</summary>
+    internal virtual bool TouchesMany => false;
+
     /// <summary>
     /// A fresh convex shape in world units for a rigid body, centred at its own origin in the collider's
     /// frame; <paramref name="axis"/> turns it within that frame (capsules along x or z).

@@ -66,10 +66,23 @@ static class LibraryReserve
             if (field.GetValue(owner) is not { } value)
                 continue;
             var type = value.GetType();
-            if (!type.IsGenericType || type.Namespace != "System.Collections.Generic")
+            if (!type.IsGenericType)
                 continue;
-            type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [count]);
+            if (type.Namespace == "System.Collections.Generic")
+                type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [count]);
+            else if (type.Name.StartsWith("SlimBag", StringComparison.Ordinal))
+                ReserveBag(value, type, count);
         }
+    }
+
+    /// <summary>The library's bags (deferred contacts among them) have no reserve: an empty one gets a larger array.</summary>
+    static void ReserveBag(object bag, Type type, int count)
+    {
+        var array = type.GetField("array", Private);
+        var counter = type.GetField("counter", Private);
+        if (array?.GetValue(bag) is not Array items || counter?.GetValue(bag) is not 0 || items.Length >= count)
+            return;
+        array.SetValue(bag, Array.CreateInstance(items.GetType().GetElementType()!, count));
     }
 
     public static void Reserve(RigidBody body, int touches)

@@ -34,6 +34,8 @@ public sealed class MeshCollider : Collider
         MarkShapeDirty();
     }
 
+    internal override bool TouchesMany => true;
+
     internal override void CreateShapes(RigidBody body) => Build(body, Transform.LossyScale);
 
     internal override void UpdateBody(RigidBody body, Transform transform, bool shapeChanged)

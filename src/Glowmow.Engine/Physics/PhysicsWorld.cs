@@ -176,7 +176,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var body = spareBodies.Take(simulation);
         body.MotionType = MotionType.Static;
         body.Tag = collider;
-        if (collider is MeshCollider)
+        if (collider.TouchesMany)
             LibraryReserve.Reserve(body, LibraryReserve.TouchesPerMesh);
         staticBodyCount++;
         try
@@ -341,9 +341,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// library's step allocates a few hundred bytes now and then (160 bytes in some runs of 900 steps of
     /// one capsule, nothing in others). While set, <see cref="LibraryAllocatedBytes"/> adds them up.
     /// </summary>
-    internal bool CountLibraryAllocations;
+    public bool CountLibraryAllocations { get; set; }
 
-    internal long LibraryAllocatedBytes;
+    /// <summary>Bytes the library's own steps allocated while <see cref="CountLibraryAllocations"/> was set.</summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     internal void Step(float dt)
     {

@@ -6,7 +6,8 @@ namespace Glowmow.Engine.Physics;
 /// <summary>A reused list of broad-phase candidates; grows while warming up, then never allocates.</summary>
 sealed class ProxyBuffer
 {
-    IDynamicTreeProxy[] items = new IDynamicTreeProxy[256];
+    // PERF: room for a wide sphere cast over a terrain's triangles (see SphereCastQuery) from the start.
+    IDynamicTreeProxy[] items = new IDynamicTreeProxy[4096];
 
     public int Count { get; private set; }
 

@@ -41,7 +41,9 @@ sealed class SphereCastQuery
     }
 
     readonly ProxyBuffer proxies = new();
-    Candidate[] candidates = new Candidate[256];
+    // PERF: a blade's terrain probe (radius 10, straight down) meets every terrain triangle beneath it:
+    // over 2,000 on the largest shipped levels, so the buffers start large enough not to grow in play.
+    Candidate[] candidates = new Candidate[4096];
     HitRecord[] hits = new HitRecord[32];
     int hitCount;
     int stamp;

@@ -89,6 +89,8 @@ public sealed class TerrainCollider : Collider
             data.SurfaceChanged += onSurfaceChanged;
     }
 
+    internal override bool TouchesMany => true;
+
     internal override void CreateShapes(RigidBody body) => Build(body);
 
     internal override void UpdateBody(RigidBody body, Transform transform, bool shapeChanged)

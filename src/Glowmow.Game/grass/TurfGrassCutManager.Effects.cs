@@ -37,7 +37,8 @@ public sealed partial class TurfGrassCutManager
         else
         {
             // PERF: room for a backlog of several frames' effects, so the queue does not grow in play.
-            positions = new List<Vector3>(MaxQueuedEffects + MaxEffectsPerFrame + 1);
+            if (!reservedEffectsPos.Remove(_layer, out positions))
+                positions = new List<Vector3>(EffectQueueCapacity);
             effectsPos[_layer] = positions;
             // The layer's very first call stops only once it is past the cap: one more than later calls.
             var appended = 0;
@@ -55,6 +56,20 @@ public sealed partial class TurfGrassCutManager
     /// Keeps every (range level + 2)-th mown position (indices 0, k, 2k, …): a longer blade mows more
     /// cells per cut and shows proportionally fewer effects.
     /// </summary>
+    int EffectQueueCapacity => MaxQueuedEffects + MaxEffectsPerFrame + 1;
+
+    // PERF: each layer's effect queue is made at the level's set-up and handed over at the layer's first
+    // cut, which otherwise made it (3.5 KB) in play; the queue still starts at that first cut.
+    readonly Dictionary<int, List<Vector3>> reservedEffectsPos = [];
+
+    void ReserveEffectQueues()
+    {
+        effectsPos.EnsureCapacity(grassCutEffects.Length);
+        for (var layer = 0; layer < grassCutEffects.Length; layer++)
+            if (!effectsPos.ContainsKey(layer))
+                reservedEffectsPos.TryAdd(layer, new List<Vector3>(EffectQueueCapacity));
+    }
+
     public void CullCutEffects()
     {
         // A range level below 0 is not a level; keeping every cell is the sane reading of it.

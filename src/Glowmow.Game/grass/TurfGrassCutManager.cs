@@ -71,7 +71,8 @@ public sealed partial class TurfGrassCutManager : Behaviour
 
     // Per layer, the terrain data and layer version right after this manager's latest write-back.
     TerrainData? syncedData;
-    readonly Dictionary<int, int> syncedVersions = [];
+    // PERF: sized for the layers ahead: the level's first write-back must not grow it in play.
+    readonly Dictionary<int, int> syncedVersions = new(4);
 
     /// <summary>
     /// Effect instances made per layer when the level is set up; the pools never grow in play. The
@@ -86,6 +87,7 @@ public sealed partial class TurfGrassCutManager : Behaviour
     {
         m_Terrain = GetComponent<Terrain>();
         m_GrassCutEffectCache.Init(this, WarmEffectInstances);
+        ReserveEffectQueues();
         // PERF: room for each layer's grid and its born copy is made now, while the level is set up;
         // the first cut (or the autopilot's first look) only copies into it (two 256² layers, 512 KB).
         if (m_Terrain?.TerrainData is { } data)

@@ -1,5 +1,6 @@
 using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Haptics;
 using Glowmow.Engine.Particles;
 using Glowmow.Engine.Tweens;
 
@@ -63,6 +64,9 @@ public sealed partial class LevelManager
             total += systems.Count;
         }
         ParticleSimulation.For(world).Reserve(total);
+
+        // The first big cut vibrates: the haptics service (and its 32 KB record) is made now, not then.
+        _ = Vibration.Service;
 
         // The camera's flight to the end view.
         tweens += 1;

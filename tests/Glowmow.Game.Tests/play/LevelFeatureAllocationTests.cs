@@ -2,12 +2,16 @@ using System.Numerics;
 using System.Runtime;
 using Glowmow.Game.Tests.Levels;
 using Glowmow.Engine.Tests.Support;
+using ClientVento;
+using Glowmow.Engine.Audio;
+using Glowmow.Engine.Physics;
+using Xunit.Abstractions;
 
 namespace Glowmow.Game.Tests.Play;
 
 // Counts this thread's allocations, which a collection started by a test on another thread would upset.
 [Collection(ProcessWide.Name)]
-public sealed class LevelFeatureAllocationTests
+public sealed class LevelFeatureAllocationTests(ITestOutputHelper output)
 {
     [Fact]
     public void Play_frames_of_a_level_with_hazards_pickups_items_props_and_flowers_allocate_nothing_once_warm()
@@ -25,6 +29,63 @@ public sealed class LevelFeatureAllocationTests
 
         Assert.Equal(ClientVento.GameState.Playing, f.Module.GameState);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The autopilot plays a shipped level from its start: its first cuts of both layers (the largest
+    /// terrain probes and cut-effect queues of the level), several bundles thrown, landing and
+    /// freezing. Every frame of play after the first one and a half seconds (the autopilot's first
+    /// taps and a timer of the start allocate a few dozen bytes there, not yet traced) must allocate
+    /// nothing in the game and the engine; what the physics library's own step allocates is counted
+    /// apart and reported (its contact bookkeeping grows now and then beyond what is reserved). The
+    /// stretch ends before the first hidden item, whose coins are stored at once.
+    /// </summary>
+    const int FirstMoments = 90;
+
+    [Theory]
+    [InlineData(12, 1500, 2)]
+    [InlineData(30, 2100, 3)]
+    public void A_shipped_level_played_through_its_first_cut_and_bundle_throws_allocates_nothing_per_frame(int level, int frames, int bundles)
+    {
+        using var p = new Piloted(new Dictionary<string, string> { ["LevelIndex"] = level.ToString() });
+        var world = p.Flow.World;
+        var audio = new SilentAudio();
+        AudioOutput.Install(world, audio);
+        var physics = PhysicsWorld.Of(world);
+        physics.CountLibraryAllocations = true;
+        var module = p.Flow.Module;
+        var manager = module.LevelManager!;
+        Assert.Equal(0f, manager.GrassCutManager!.NowPercent);
+        var allocating = new List<string>(frames);
+        long libraryBytes = 0;
+        var played = 0;
+
+        var noCollections = GC.TryStartNoGCRegion(16L << 20);
+        for (var i = 0; i < frames; i++)
+        {
+            var before = module.GameState;
+            var library = physics.LibraryAllocatedBytes;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(1f / 60f);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            library = physics.LibraryAllocatedBytes - library;
+            // The frame play starts in (analytics, the start panel closing) is a change of state, not play.
+            if (before != GameState.Playing || module.GameState != GameState.Playing)
+                continue;
+            played++;
+            libraryBytes += library;
+            if (played > FirstMoments && bytes - library != 0)
+                allocating.Add($"frame {i}: {bytes - library} B (mown {manager.GrassCutManager.NowPercent:0.000}, bundles {manager.bundleNum})");
+        }
+        if (noCollections && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
+
+        output.WriteLine($"Level{level}: {played} frames of play, {manager.bundleNum} bundles, mown {manager.GrassCutManager.NowPercent:0.000}, physics library {libraryBytes} B");
+        Assert.True(played > frames / 2, $"only {played} frames of play");
+        Assert.True(manager.bundleNum >= bundles, $"only {manager.bundleNum} bundles thrown");
+        Assert.True(audio.OneShots >= 2 * bundles, "bales thrown and landed are heard");
+        Assert.Empty(manager.HiddenItems);
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
     /// <summary>

@@ -81,7 +81,7 @@ public sealed class LitSurfaceShader : IDisposable
         if (!m.Transparent)
             color.W = 1f;
         var next = new SurfaceValues(color, m.Emission,
-            new Vector4(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Smoothness, 0f, 1f), Math.Clamp(m.Rim, 0f, 1f), m.Unlit ? 1f : 0f),
+            new Vector4(Math.Clamp(m.Specular, 0f, 1f), Shininess(m.Smoothness), Math.Clamp(m.Rim, 0f, 1f), m.Unlit ? 1f : 0f),
             m.RadialFade ? 1f : 0f);
         // PERF: neighbouring renderers mostly share a surface (a fence's posts, a bed's flowers), and each
         // uniform upload costs the driver a state check at the next draw, so only changed values are sent.
@@ -99,6 +99,9 @@ public sealed class LitSurfaceShader : IDisposable
         surfaceKnown = true;
         SurfaceUploads++;
     }
+
+    /// <summary>The highlight's exponent for a smoothness: 4 for a matt surface up to 1024 for a polished one.</summary>
+    public static float Shininess(float smoothness) => MathF.Pow(2f, Math.Clamp(smoothness, 0f, 1f) * 8f + 2f);
 
     /// <summary>Surfaces actually sent to the shader since it was loaded (the rest matched the last one).</summary>
     public long SurfaceUploads { get; private set; }

@@ -17,6 +17,13 @@ public sealed class ApronGeometry
     /// <summary>Distances of the rings from the terrain's edge: dense near the fence, sparse towards the horizon.</summary>
     public static readonly float[] RingDistances = [0f, 0.35f, 0.8f, 1.6f, 3f, 5f, 8f, 12f, 20f, 35f, 60f, 100f, 170f, 280f, 450f];
 
+    /// <summary>
+    /// Ring gaps, from the edge out, that hold the sandy path under the fence (it fades out 0.5 units
+    /// from the field); their triangles come first in <see cref="Indices"/>, and everything past them
+    /// is lawn alone, drawn with a cheaper program.
+    /// </summary>
+    public const int PathRings = 2;
+
     /// <summary>Extra directions per rounded corner between its two sides.</summary>
     public const int CornerSteps = 6;
 
@@ -36,6 +43,9 @@ public sealed class ApronGeometry
 
     /// <summary>Vertices per ring; ring r holds vertices r × RingLength onward.</summary>
     public int RingLength { get; }
+
+    /// <summary>How many of <see cref="Indices"/>, from the first, belong to the path's rings.</summary>
+    public int PathIndexCount => PathRings * RingLength * 6;
 
     public static ApronGeometry Build(TerrainData data, Vector3 origin)
     {

@@ -20,6 +20,7 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
     readonly SceneryShaders shaders;
     Mesh dome;
     Mesh apron;
+    Mesh farApron;
     bool apronLoaded;
     TerrainData? apronData;
     int apronVersion;
@@ -55,21 +56,13 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
         if (backdrop.Terrain is { IsAlive: true, TerrainData: { } data } terrain)
         {
             SyncApron(data, terrain.Position);
-            var l = shaders.MeadowLocs;
-            var s = shaders.Meadow;
-            Set(s, l.CameraPos, eye);
-            Set(s, l.SunDir, sunDir);
-            Set(s, l.SunColor, sunColor);
-            Set(s, l.AmbientColor, Rgb(Lighting.Ambient));
-            Set(s, l.MeadowColor, Rgb(backdrop.MeadowColor));
-            Set(s, l.PathColor, Rgb(Lighting.Soil));
             var min = terrain.Position;
             var max = min + data.Size;
-            Raylib.SetShaderValue(s, l.Field, new Vector4(min.X, min.Z, max.X, max.Z), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(s, l.Stripe, new Vector2(MathF.Max(backdrop.StripeWidth, 0.1f), backdrop.StripeContrast), ShaderUniformDataType.Vec2);
-            Set(s, l.FogColor, fog.Color);
-            Raylib.SetShaderValue(s, l.FogRange, fog.Range, ShaderUniformDataType.Vec2);
+            var field = new Vector4(min.X, min.Z, max.X, max.Z);
+            SetMeadow(shaders.Meadow, shaders.MeadowLocs, backdrop, eye, sunDir, sunColor, field, fog);
+            SetMeadow(shaders.FarMeadow, shaders.FarMeadowLocs, backdrop, eye, sunDir, sunColor, field, fog);
             Raylib.DrawMesh(apron, shaders.MeadowMaterial, Matrix4x4.Identity);
+            Raylib.DrawMesh(farApron, shaders.FarMeadowMaterial, Matrix4x4.Identity);
         }
 
         var sky = shaders.SkyLocs;
@@ -87,6 +80,20 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    void SetMeadow(Shader s, SceneryShaders.MeadowLocations l, SceneryBackdrop backdrop, Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector4 field, Fog fog)
+    {
+        Set(s, l.CameraPos, eye);
+        Set(s, l.SunDir, sunDir);
+        Set(s, l.SunColor, sunColor);
+        Set(s, l.AmbientColor, Rgb(Lighting.Ambient));
+        Set(s, l.MeadowColor, Rgb(backdrop.MeadowColor));
+        Set(s, l.PathColor, Rgb(Lighting.Soil));
+        Raylib.SetShaderValue(s, l.Field, field, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, l.Stripe, new Vector2(MathF.Max(backdrop.StripeWidth, 0.1f), backdrop.StripeContrast), ShaderUniformDataType.Vec2);
+        Set(s, l.FogColor, fog.Color);
+        Raylib.SetShaderValue(s, l.FogRange, fog.Range, ShaderUniformDataType.Vec2);
+    }
+
     /// <summary>Builds the meadow for <paramref name="data"/> at <paramref name="origin"/> unless it is already built for it.</summary>
     void SyncApron(TerrainData data, Vector3 origin)
     {
@@ -94,7 +101,11 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
             return;
         FreeApron();
         var geometry = ApronGeometry.Build(data, origin);
-        apron = Upload(geometry.Positions, geometry.Normals, geometry.Indices);
+        // PERF: two meshes over the same vertices: the path's rings, and the rest with the program
+        // that leaves the path out; the meadow fills the top of every level picture.
+        var path = geometry.PathIndexCount;
+        apron = Upload(geometry.Positions, geometry.Normals, geometry.Indices[..path]);
+        farApron = Upload(geometry.Positions, geometry.Normals, geometry.Indices[path..]);
         apronLoaded = true;
         apronData = data;
         apronVersion = data.SurfaceVersion;
@@ -122,7 +133,9 @@ public sealed unsafe class SceneryDrawer : ISceneDrawer, IDisposable
         if (!apronLoaded)
             return;
         Raylib.UnloadMesh(apron);
+        Raylib.UnloadMesh(farApron);
         apron = default;
+        farApron = default;
         apronLoaded = false;
         apronData = null;
     }

@@ -7,25 +7,34 @@ namespace Glowmow.Desktop.Rendering.Scenery;
 /// <summary>The sky and meadow programs from <c>assets/shaders/scenery/</c>, their materials and uniform locations.</summary>
 public sealed unsafe class SceneryShaders : IDisposable
 {
-    SceneryShaders(Shader sky, Shader meadow)
+    SceneryShaders(Shader sky, Shader meadow, Shader farMeadow)
     {
         Sky = sky;
         Meadow = meadow;
+        FarMeadow = farMeadow;
         SkyMaterial = ShaderFiles.MaterialFor(sky);
         MeadowMaterial = ShaderFiles.MaterialFor(meadow);
+        FarMeadowMaterial = ShaderFiles.MaterialFor(farMeadow);
         Noise = GroundNoise.LoadTexture();
         MeadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Noise;
+        FarMeadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Noise;
         SkyLocs = new SkyLocations(sky);
         MeadowLocs = new MeadowLocations(meadow);
+        FarMeadowLocs = new MeadowLocations(farMeadow);
     }
 
     public Shader Sky { get; }
     public Shader Meadow { get; }
+
+    /// <summary>The meadow past the path under the fence (<see cref="ApronGeometry.PathRings"/>): the same program without the path.</summary>
+    public Shader FarMeadow { get; }
     public Material SkyMaterial { get; }
     public Material MeadowMaterial { get; }
+    public Material FarMeadowMaterial { get; }
     public Texture2D Noise { get; }
     public SkyLocations SkyLocs { get; }
     public MeadowLocations MeadowLocs { get; }
+    public MeadowLocations FarMeadowLocs { get; }
 
     /// <summary>Loads both programs from <paramref name="shadersRoot"/>/scenery; none (and an error in the log) when they cannot be used.</summary>
     public static SceneryShaders? Load(string shadersRoot, Logger log)
@@ -38,11 +47,17 @@ public sealed unsafe class SceneryShaders : IDisposable
             Raylib.UnloadShader(sky);
             return null;
         }
-        return new SceneryShaders(sky, meadow);
+        if (LoadProgram(folder, "meadow", log, "#define PAST_PATH") is not { } farMeadow)
+        {
+            Raylib.UnloadShader(sky);
+            Raylib.UnloadShader(meadow);
+            return null;
+        }
+        return new SceneryShaders(sky, meadow, farMeadow);
     }
 
-    static Shader? LoadProgram(string folder, string name, Logger log) =>
-        ShaderFiles.LoadProgram(folder, name + ".vs", name + ".fs", "Scenery", "the level's surroundings are not drawn", log);
+    static Shader? LoadProgram(string folder, string name, Logger log, string? defines = null) =>
+        ShaderFiles.LoadProgram(folder, name + ".vs", name + ".fs", "Scenery", "the level's surroundings are not drawn", log, defines);
 
     public void Dispose()
     {
@@ -50,9 +65,11 @@ public sealed unsafe class SceneryShaders : IDisposable
         // which would also free the library's default texture.
         Raylib.MemFree(SkyMaterial.Maps);
         Raylib.MemFree(MeadowMaterial.Maps);
+        Raylib.MemFree(FarMeadowMaterial.Maps);
         Raylib.UnloadTexture(Noise);
         Raylib.UnloadShader(Sky);
         Raylib.UnloadShader(Meadow);
+        Raylib.UnloadShader(FarMeadow);
     }
 
     public sealed class SkyLocations(Shader s)

@@ -97,4 +97,23 @@ public sealed class ApronGeometryTests
         var outer = apron.Positions.Skip((rings.Length - 1) * apron.RingLength);
         Assert.All(outer, p => Assert.True(SceneryGround.DistanceOutside(new Vector2(p.X, p.Z) - centre, half) > 400f, $"{p} is not far out"));
     }
+
+    [Fact]
+    public void The_path_rings_come_first_and_hold_every_point_where_the_path_still_shows()
+    {
+        var apron = ApronGeometry.Build(Hills(33), Origin);
+        var field = (Min: new Vector2(Origin.X, Origin.Z), Max: new Vector2(Origin.X + 26f, Origin.Z + 22f));
+        float FromEdge(Vector3 p)
+        {
+            var outside = Vector2.Max(Vector2.Max(field.Min - new Vector2(p.X, p.Z), new Vector2(p.X, p.Z) - field.Max), Vector2.Zero);
+            return outside.Length();
+        }
+
+        // The meadow's path fades out 0.5 units from the field: every triangle drawn without it lies
+        // wholly past that, and the path's triangles are the rings within reach of it.
+        for (var t = apron.PathIndexCount; t < apron.Indices.Length; t++)
+            Assert.True(FromEdge(apron.Positions[apron.Indices[t]]) > 0.5f, $"vertex {apron.Indices[t]} of a far triangle is {FromEdge(apron.Positions[apron.Indices[t]])} from the field");
+        Assert.True(apron.PathIndexCount > 0 && apron.PathIndexCount < apron.Indices.Length);
+        Assert.All(apron.Indices.Take(apron.PathIndexCount), i => Assert.True(i < (ApronGeometry.PathRings + 1) * apron.RingLength));
+    }
 }
