@@ -8,11 +8,12 @@ using EngineCamera = Glowmow.Engine.Rendering.Camera;
 namespace Glowmow.Desktop.Rendering.Effects;
 
 /// <summary>
-/// Sends a frame's cameras through their image effects. When no enabled camera has an effect (or the
-/// preset is low) cameras draw straight into the window, at no extra cost. Otherwise every camera
-/// of the frame draws into an HDR frame texture, so colours above white survive for the bloom; a
-/// camera with effects runs them from that texture into the other frame texture (or, for the last
-/// camera with effects, into the window), and the next camera draws over the result.
+/// Sends a frame's cameras through their image effects. When no enabled camera has an effect,
+/// cameras draw straight into the window. Otherwise every camera of the frame draws into an HDR frame
+/// texture, so colours above white survive for the bloom; a camera with effects runs them from that
+/// texture into the other frame texture (or, for the last camera with effects, into the window), and
+/// the next camera draws over the result. Under the low preset, which has no effects, the first
+/// camera draws into an 8-bit frame texture copied to the window, and the rest into the window.
 /// </summary>
 public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) : ICameraTargets, IDisposable
 {
@@ -21,6 +22,10 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     RenderTexture? screen;
     int currentFrame = -1;
     int lastWithEffects = -1;
+    // The last camera of this frame drawing into a frame texture; -1: all draw into the window.
+    int lastThroughFrame = -1;
+    bool plainFrame;
+    readonly RenderTexture?[] plainFrames = new RenderTexture?[1];
 
     bool noFrameTextures;
 
@@ -34,13 +39,19 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     {
         if (index == 0)
         {
-            lastWithEffects = noFrameTextures || Quality == QualityPreset.Low ? -1 : LastCameraWithEffects();
+            var low = Quality == QualityPreset.Low;
+            lastWithEffects = noFrameTextures || low ? -1 : LastCameraWithEffects();
             UsedEffectsLastFrame = lastWithEffects >= 0;
-            currentFrame = UsedEffectsLastFrame ? 0 : -1;
+            // PERF: the window is multisampled, which on a software renderer made the low preset's
+            // scene, drawn straight into it, dearer than the high preset's drawn into a frame texture
+            // (grass, scenery and objects together about 12 ms more on level 12); one copy costs far less.
+            plainFrame = low && !noFrameTextures;
+            lastThroughFrame = UsedEffectsLastFrame ? lastWithEffects : plainFrame ? 0 : -1;
+            currentFrame = lastThroughFrame >= 0 ? 0 : -1;
         }
         if (currentFrame < 0)
             return;
-        if (device.Target(Frame(currentFrame)) is { } target)
+        if (device.Target(CurrentFrame()) is { } target)
         {
             Raylib.BeginTextureMode(target.Target);
             return;
@@ -55,12 +66,12 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
     {
         // PERF: cameras after the last one with effects (the interface's) draw straight into the
         // window: on a software renderer a frame texture they drew into cost one more full-window copy.
-        var last = index == count - 1 || index == lastWithEffects;
+        var last = index == count - 1 || index == lastThroughFrame;
         if (currentFrame >= 0)
         {
             Raylib.EndTextureMode();
-            var picture = Frame(currentFrame);
-            if (chain.Collect(camera) > 0)
+            var picture = CurrentFrame();
+            if (!plainFrame && chain.Collect(camera) > 0)
             {
                 var next = 1 - currentFrame;
                 var start = DrawTimings.Enabled ? DrawTimings.Begin() : 0;
@@ -88,16 +99,20 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
         return -1;
     }
 
-    /// <summary>Frame texture <paramref name="i"/> at the window's current size, remade when the window was resized.</summary>
-    RenderTexture Frame(int i)
+    RenderTexture CurrentFrame() => plainFrame ? Frame(plainFrames, 0, RenderTextureFormat.Default) : Frame(currentFrame);
+
+    RenderTexture Frame(int i) => Frame(frames, i, RenderTextureFormat.DefaultHDR);
+
+    /// <summary>Frame texture <paramref name="i"/> of <paramref name="set"/> at the window's current size, remade when the window was resized.</summary>
+    RenderTexture Frame(RenderTexture?[] set, int i, RenderTextureFormat format)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        var f = frames[i];
+        var f = set[i];
         if (f is not null && f.Width == Math.Max(1, w) && f.Height == Math.Max(1, h))
             return f;
         if (f is not null)
             device.ReleaseTexture(f);
-        return frames[i] = new RenderTexture(w, h, 24, RenderTextureFormat.DefaultHDR);
+        return set[i] = new RenderTexture(w, h, 24, format);
     }
 
     RenderTexture Screen()
@@ -110,11 +125,14 @@ public sealed class ImageEffectsPass(World world, RaylibGraphicsDevice device) :
 
     public void Dispose()
     {
-        for (var i = 0; i < frames.Length; i++)
+        foreach (var set in (ReadOnlySpan<RenderTexture?[]>)[frames, plainFrames])
         {
-            if (frames[i] is { } f)
-                device.ReleaseTexture(f);
-            frames[i] = null;
+            for (var i = 0; i < set.Length; i++)
+            {
+                if (set[i] is { } f)
+                    device.ReleaseTexture(f);
+                set[i] = null;
+            }
         }
         RenderTexturePool.For(world).Clear();
     }
