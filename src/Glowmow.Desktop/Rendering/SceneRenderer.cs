@@ -50,7 +50,12 @@ public sealed class SceneRenderer
             Clear(camera);
             CameraSetup.Begin(camera);
             for (var d = 0; d < drawers.Count; d++)
+            {
                 drawers[d].Draw(camera);
+                // PERF: a software renderer starts rasterising this drawer's triangles now, while the
+                // next drawer is prepared; unflushed, it waits for the whole camera's pass.
+                GpuSubmit.Now();
+            }
             CameraSetup.End();
             GameViewport.End(screen);
             // A camera's canvases go into its own picture, so that a later camera's effects or the

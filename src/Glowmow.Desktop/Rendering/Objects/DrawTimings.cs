@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Glowmow.Desktop.Rendering.Objects;
 
@@ -71,15 +70,10 @@ public static class DrawTimings
 
     static unsafe Action? FindFinish()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32"] : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"] : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                var call = (delegate* unmanaged<void>)fn;
-                return () => call();
-            }
-        }
-        return null;
+        var fn = GpuSubmit.Find("glFinish");
+        if (fn == 0)
+            return null;
+        var call = (delegate* unmanaged<void>)fn;
+        return () => call();
     }
 }
