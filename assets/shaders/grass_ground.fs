@@ -56,8 +56,12 @@ void main()
     grass /= max(standing, 1e-4);
     stubble /= max(cut, 1e-4);
     // The grain of cut stems; it shows only where stubble does. PERF: read everywhere, since a
-    // branch around it saves nothing on a software renderer.
-    stubble *= 1.0 + (texture(texture1, fragGrainUV).r - 0.5) * fragBlend.y;
+    // branch around it saves nothing on a software renderer; and read unfiltered, since its texels
+    // are smaller than a pixel wherever the grain shows, so four filtered reads would buy nothing.
+    // The noise's side is a power of two, so the mask wraps it as the filtered read's repeat did.
+    ivec2 grainSize = textureSize(texture1, 0);
+    ivec2 grainTexel = ivec2(floor(fragGrainUV * vec2(grainSize))) & (grainSize - 1);
+    stubble *= 1.0 + (texelFetch(texture1, grainTexel, 0).r - 0.5) * fragBlend.y;
 
     // Bare ground takes the broad patches too, so the sandy margin is not a flat fill.
     vec3 soil = soilColor * (0.55 + 0.5 * fragBlend.w);
