@@ -81,8 +81,14 @@ public sealed class RaylibGraphicsDevice(EffectShaderLibrary shaders, Logger log
             Raylib.BeginShaderMode(compiled.Shader);
             SetUniforms(compiled, material!, src);
         }
+        // PERF: the quad covers every sample of every pixel with the one colour its pixel's fragment
+        // gives, so multisampling changes nothing here but costs a software renderer per-sample
+        // coverage and writes (about 0.65 ms of the bloom's full-size pass into the window).
+        var singleSampled = destination.IsScreen && Multisampling.Disable();
         FullScreenQuad(src.Texture.Id);
         Rlgl.DrawRenderBatchActive();
+        if (singleSampled)
+            Multisampling.Enable();
         if (compiled is not null)
             Raylib.EndShaderMode();
 
