@@ -35,13 +35,13 @@ public sealed partial class LevelManager
             tweens += overlapping;
         }
 
-        // The sounds of play, loaded now rather than at their first use.
+        // The sounds of play, loaded and decoded now rather than at their first use.
         if (AudioManager.Ins is { } audio)
         {
-            audio.GetAudioClip(AudioCues.BalePop);
-            audio.GetAudioClip(AudioCues.BaleLand);
-            audio.GetAudioClip(AudioCues.PickUp);
-            audio.GetAudioClip(AudioCues.HiddenItemFound);
+            audio.PrepareSound(AudioCues.BalePop);
+            audio.PrepareSound(AudioCues.BaleLand);
+            audio.PrepareSound(AudioCues.PickUp);
+            audio.PrepareSound(AudioCues.HiddenItemFound);
         }
 
         var items = GameObject.GetComponentsInChildren<HiddenItem>(true);
