@@ -46,10 +46,14 @@ public sealed class ParticleDrawer : IDisposable
     {
         DrawnLastPass = 0;
         var simulation = world.GetSystem<ParticleSimulation>();
-        if (simulation is null || simulation.Systems.Count == 0)
+        if (simulation is null)
             return;
+        // Before the test for systems showing: a level set up with none showing yet must not
+        // leave its reservation to the frame of its first cut.
         if (simulation.ReservedVersion != reservedVersion)
             Reserve(simulation);
+        if (simulation.Systems.Count == 0)
+            return;
         var systems = simulation.Systems;
         order.Build(systems, camera);
         if (order.Order.Count == 0)
