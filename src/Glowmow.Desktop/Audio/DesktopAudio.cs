@@ -80,6 +80,13 @@ public sealed class DesktopAudio : IAudioBackend, IFrameSystem, IDisposable
         Raylib.PlayMusicStream(current.Music);
     }
 
+    /// <summary>Decodes the clip now: a first decode in play (the file name marshalled, the sound loaded) would allocate in its frame.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (!disposed && clip.Data is DesktopClip data)
+            Decoded(data);
+    }
+
     public void PlayOneShot(AudioSource source, AudioClip clip)
     {
         if (disposed || clip.Data is not DesktopClip data || Decoded(data) is not { } sound)

@@ -17,10 +17,11 @@ sealed class DesktopClip(string file)
     public bool SoundTried;
 
     /// <summary>Voices sharing <see cref="Sound"/>'s samples, so plays of one clip overlap.</summary>
-    public readonly List<Sound> Voices = [];
+    // Room for every voice from the start: the first plays of a clip in play must not grow the lists.
+    public readonly List<Sound> Voices = new(DesktopAudio.VoicesPerClip);
 
     /// <summary>Which source each voice last played for, so a source's volume reaches its sounding voices.</summary>
-    public readonly List<object?> Owners = [];
+    public readonly List<object?> Owners = new(DesktopAudio.VoicesPerClip);
 
     /// <summary>The voice taken when every voice is busy: the oldest.</summary>
     public int NextSteal;

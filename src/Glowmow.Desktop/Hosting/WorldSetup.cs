@@ -1,5 +1,6 @@
 using Glowmow.Desktop.Audio;
 using Glowmow.Desktop.Cli;
+using Glowmow.Engine.Audio;
 using Glowmow.Engine.Analytics;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Diagnostics;
@@ -36,6 +37,9 @@ public static class WorldSetup
             QualitySettings.For(world).OverrideForRun(quality);
         // Before the scene: its sources set their volumes as they wake, and those must reach the device.
         var audio = AudioDevice.IsReady ? DesktopAudio.Install(world) : null;
+        // Without a device the game plays silently and keeps no record of what it would have played.
+        if (audio is null)
+            AudioOutput.Install(world, new MutedAudio());
         return (world, audio);
     }
 

@@ -9,6 +9,14 @@ public interface IAudioBackend
     /// <summary>Loads the sound file at <paramref name="file"/>; none when it cannot be read as sound.</summary>
     AudioClip? LoadClip(string file);
 
+    /// <summary>
+    /// Gets <paramref name="clip"/> ready for one-shots ahead (decoded where the backend decodes), so
+    /// that its first play in a level does no loading; nothing to do for a backend that plays at once.
+    /// </summary>
+    void Prepare(AudioClip clip)
+    {
+    }
+
     /// <summary>Makes <paramref name="clip"/> the source's one voice and starts it from the beginning, replacing what it played.</summary>
     void Play(AudioSource source, AudioClip clip, bool loop);
 

@@ -36,7 +36,34 @@ public sealed class ParticleSimulation : IFrameSystem, IDisposable
     /// Makes room for <paramref name="count"/> systems enabled at once, so that enabling pooled
     /// effects in play never grows the list (thousands of cut effects make it a 24 KB step).
     /// </summary>
-    public void Reserve(int count) => systems.EnsureCapacity(count);
+    public void Reserve(int count) => Reserve(count, 0, 0);
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> systems enabled at once and notes what they may show:
+    /// <paramref name="largestSystem"/> particles in the largest, <paramref name="particles"/> in all
+    /// together. A drawer sizes its own buffers from these (see <see cref="ReservedVersion"/>) before
+    /// the next frame, rather than growing them the first time that many show.
+    /// </summary>
+    public void Reserve(int count, int largestSystem, int particles)
+    {
+        systems.EnsureCapacity(count);
+        ReservedSystems = Math.Max(ReservedSystems, count);
+        ReservedLargestSystem = Math.Max(ReservedLargestSystem, largestSystem);
+        ReservedParticles = Math.Max(ReservedParticles, particles);
+        ReservedVersion++;
+    }
+
+    /// <summary>The most systems reserved for so far.</summary>
+    public int ReservedSystems { get; private set; }
+
+    /// <summary>The most particles one reserved system may hold.</summary>
+    public int ReservedLargestSystem { get; private set; }
+
+    /// <summary>The most particles all reserved systems may hold together.</summary>
+    public int ReservedParticles { get; private set; }
+
+    /// <summary>Counts the reservations, so a drawer notices a new one with one comparison a frame.</summary>
+    public int ReservedVersion { get; private set; }
 
     public bool RunsAt(FramePhase phase) => phase == FramePhase.LateFrame;
 

@@ -9,8 +9,9 @@ namespace Glowmow.Engine.Physics;
 /// (arbiters) and islands, but makes a new one whenever more are in use at once than ever before, and a
 /// body's sets of contacts and connections start empty and grow with its first touches: a bale's
 /// first landing cost 100–600 bytes in the library's step. It offers no way to reserve them, so
-/// they are reached by name; a later version that renames them is simply not reserved (and the
-/// allocation checks of play show it).
+/// they are reached by name; a later version that renames them or changes their types is not
+/// reserved: <see cref="Missing"/> names what was not found, the first physics world made logs it
+/// once, and a test holds it empty for the version in use.
 /// </summary>
 static class LibraryReserve
 {
@@ -21,6 +22,40 @@ static class LibraryReserve
     static readonly FieldInfo? Connections = typeof(RigidBody).GetField("InternalConnections", Private);
     static readonly FieldInfo? ArbiterTable = typeof(Jitter2.World).GetField("arbiters", Private);
     static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
+
+    /// <summary>The library's fields this reaches that were not found with the expected type; empty when the library is as expected.</summary>
+    public static IReadOnlyList<string> Missing { get; } = FindMissing();
+
+    static int reported;
+
+    static List<string> FindMissing()
+    {
+        var missing = new List<string>();
+        void Expect(FieldInfo? field, Type type, string name)
+        {
+            if (field is null || !type.IsAssignableFrom(field.FieldType))
+                missing.Add(name);
+        }
+        Expect(ArbiterPool, typeof(Stack<Arbiter>), "World.arbiterPool");
+        Expect(IslandPool, typeof(Stack<Island>), "World.islandPool");
+        Expect(Contacts, typeof(HashSet<Arbiter>), "RigidBody.InternalContacts");
+        Expect(Connections, typeof(List<RigidBody>), "RigidBody.InternalConnections");
+        Expect(IslandBodies, typeof(HashSet<RigidBody>), "Island.InternalBodies");
+        if (ArbiterTable?.FieldType.GetField("dictionaries", Private)?.FieldType != typeof(Dictionary<ArbiterKey, Arbiter>[]))
+            missing.Add("World.arbiters.dictionaries");
+        var bag = typeof(Jitter2.World).GetField("deferredArbiters", Private)?.FieldType;
+        if (bag is null || bag.GetField("array", Private) is null || bag.GetField("counter", Private)?.FieldType != typeof(int))
+            missing.Add("SlimBag.array/counter");
+        return missing;
+    }
+
+    /// <summary>Logs, once in the process, what the reserve could not reach.</summary>
+    public static void ReportMissing(Diagnostics.Logger log)
+    {
+        if (Missing.Count == 0 || Interlocked.Exchange(ref reported, 1) != 0)
+            return;
+        log.Warning($"Physics: the library's internals are not as expected ({string.Join(", ", Missing)}); those pools and sets are not reserved and may grow in play.");
+    }
 
     /// <summary>Contact records and islands a world keeps ready before its first step.</summary>
     public const int Arbiters = 256;

@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         simulation.NarrowPhaseFilter = contactFilter;
         simulation.BroadPhaseFilter = layerFilter;
         dispatcher = new ContactDispatcher(owner.Logger);
+        LibraryReserve.ReportMissing(owner.Logger);
         LibraryReserve.Reserve(simulation);
     }
 

@@ -26,7 +26,13 @@ public sealed partial class ObjectPool
             self.templateToSubPool.Add(_template, pool);
         }
         var created = pool.Warm(_template, _count);
-        self.spawnedToSubPool.EnsureCapacity(self.spawnedToSubPool.Count + _count);
+        // Every object of every pool may be out at once, each then a key of the spawned table: room
+        // for this pool's alone would let the table grow when a bale of an earlier warmed pool first
+        // lands (half a kilobyte in play).
+        var objects = 0;
+        foreach (var each in self.templateToSubPool.Values)
+            objects += each.SpawnObjects.Count + each.DeSpawnObjects.Count;
+        self.spawnedToSubPool.EnsureCapacity(objects);
         return created;
     }
 }

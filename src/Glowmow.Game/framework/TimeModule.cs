@@ -35,6 +35,22 @@ public sealed class TimeModule : Behaviour, BaseModule
         return timer;
     }
 
+    /// <summary>
+    /// Starts <paramref name="timer"/> again from zero as a once timer: a timer made ahead and kept by
+    /// its owner, so that starting it in play allocates nothing.
+    /// </summary>
+    public TimerAction AddOnceTimer(TimerAction timer)
+    {
+        ArgumentNullException.ThrowIfNull(timer);
+        timer.Reset();
+        timer.Continue();
+        if (isAllowModify)
+            onceTimer[timer.ID] = timer;
+        else
+            addActions.Add(timer);
+        return timer;
+    }
+
     public TimerAction AddUpdateTimer(float _interval, Action? _action, bool _isUseScaleTime)
     {
         var timer = new TimerAction(_interval, _action, _isUseScaleTime);

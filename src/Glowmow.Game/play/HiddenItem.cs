@@ -37,11 +37,25 @@ public sealed class HiddenItem : Behaviour
         GameObject.SetActive(SDKThing.Ins?.IsHiddenItemActive() ?? false);
     }
 
+    // The delay and the end of the shrink are made with the level, not when the item is found in play.
+    TimerAction? rewardTimer;
+    Action? hide;
+
+    protected override void Start()
+    {
+        rewardTimer = new TimerAction(DelayTime, GetReward, true);
+        hide = Hide;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Layer != Layers.Player || m_TimerAction is not null)
             return;
-        m_TimerAction = Client.Ins?.TimeModule.AddOnceTimer(DelayTime, GetReward, true);
+        if (Client.Ins?.TimeModule is not { } time)
+            return;
+        var timer = rewardTimer ??= new TimerAction(DelayTime, GetReward, true);
+        timer.Interval = DelayTime;
+        m_TimerAction = time.AddOnceTimer(timer);
     }
 
     public void GetReward()
@@ -49,16 +63,17 @@ public sealed class HiddenItem : Behaviour
         // The level may have been taken down while the timer ran.
         if (!IsAlive)
             return;
-        var obj = GameObject;
-        Tween.Scale(Transform, Vector3.Zero, SHRINK_TIME).OnComplete(() =>
-        {
-            if (obj.IsAlive)
-                obj.SetActive(false);
-        });
+        Tween.Scale(Transform, Vector3.Zero, SHRINK_TIME).OnComplete(hide ??= Hide);
         Client.Ins?.PlayerModule.AddCoin(Coin);
         AudioCues.HiddenItemFoundOut();
         Client.Ins?.LevelModule.LevelManager?.HiddenItems.Add(this);
         ObjectPool.Spawn(EFFECT_PATH, Transform.Position, new Vector3(-90f, 0f, 90f));
+    }
+
+    void Hide()
+    {
+        if (IsAlive && GameObject.IsAlive)
+            GameObject.SetActive(false);
     }
 
     /// <summary>The timer goes with the item: a level taken down mid-delay pays nothing afterwards.</summary>

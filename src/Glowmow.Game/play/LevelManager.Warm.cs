@@ -35,13 +35,13 @@ public sealed partial class LevelManager
             tweens += overlapping;
         }
 
-        // The sounds of play, loaded now rather than at their first use.
+        // The sounds of play, loaded and decoded now rather than at their first use.
         if (AudioManager.Ins is { } audio)
         {
-            audio.GetAudioClip(AudioCues.BalePop);
-            audio.GetAudioClip(AudioCues.BaleLand);
-            audio.GetAudioClip(AudioCues.PickUp);
-            audio.GetAudioClip(AudioCues.HiddenItemFound);
+            audio.PrepareSound(AudioCues.BalePop);
+            audio.PrepareSound(AudioCues.BaleLand);
+            audio.PrepareSound(AudioCues.PickUp);
+            audio.PrepareSound(AudioCues.HiddenItemFound);
         }
 
         var items = GameObject.GetComponentsInChildren<HiddenItem>(true);
@@ -57,13 +57,23 @@ public sealed partial class LevelManager
         var world = World.Current;
         var systems = new List<ParticleSystem>();
         var total = 0;
+        var largest = 0;
+        long particles = 0;
         foreach (var root in world.Scene.Roots)
         {
             systems.Clear();
             root.GetComponentsInChildren(true, systems);
             total += systems.Count;
+            // A system makes its particle buffer at its first emission otherwise: a blade's first
+            // spark (7 KB) would make it in play.
+            foreach (var system in systems)
+            {
+                system.ReserveParticles();
+                largest = Math.Max(largest, system.MaxParticles);
+                particles += Math.Max(system.MaxParticles, 0);
+            }
         }
-        ParticleSimulation.For(world).Reserve(total);
+        ParticleSimulation.For(world).Reserve(total, largest, (int)Math.Min(particles, int.MaxValue));
 
         // The first big cut vibrates: the haptics service (and its 32 KB record) is made now, not then.
         _ = Vibration.Service;

@@ -115,6 +115,13 @@ public sealed class AudioManager : Singleton<AudioManager>
         AudioSound.PlayOneShot(clip);
     }
 
+    /// <summary>Loads the clip at <paramref name="_path"/> and gets it ready to play at once (see <see cref="IAudioBackend.Prepare"/>).</summary>
+    public void PrepareSound(string _path)
+    {
+        if (GetAudioClip(_path) is { } clip && Glowmow.Engine.Core.World.HasCurrent)
+            AudioOutput.Service.Prepare(clip);
+    }
+
     /// <summary>The clip at <paramref name="_path"/>, loaded on first use; none (and nothing logged) when no clip is there.</summary>
     public AudioClip? GetAudioClip(string _path)
     {

@@ -116,7 +116,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal([assets.File("audio/Chime.ogg"), assets.File("audio/Broken.wav")], output.Loads);
     }
 
-    static void WriteSilence(string file, float seconds)
+    internal static void WriteSilence(string file, float seconds)
     {
         const int rate = 8000;
         var bytes = (int)(seconds * rate) * 2;

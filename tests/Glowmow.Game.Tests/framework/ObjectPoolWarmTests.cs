@@ -1,11 +1,45 @@
 using ClientVento;
 using Glowmow.Engine.Core;
+using Glowmow.Engine.Tests.Support;
 using static Glowmow.Game.Tests.Framework.PoolTestHelpers;
 
 namespace Glowmow.Game.Tests.Framework;
 
+// Counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public class ObjectPoolWarmTests
 {
+    /// <summary>
+    /// A level warms several pools one after another, then spawns their objects in play; each object
+    /// spawned for the first time becomes a key of the table of spawned objects, which must already
+    /// have room for all of them (room for the last pool warmed alone let it grow on a bale's landing).
+    /// </summary>
+    [Theory]
+    [InlineData(2, 5)]
+    [InlineData(6, 3)]
+    [InlineData(12, 12)]
+    public void Spawning_every_object_of_pools_warmed_one_after_another_allocates_nothing(int cubes, int bigs)
+    {
+        using var f = new GameFixture();
+        ObjectPool.Warm("Test/Cube", cubes);
+        ObjectPool.Warm("Test/Big", bigs);
+        var cube = f.Template("Test/Cube");
+        var big = f.Template("Test/Big");
+        var spawned = new GameObject?[cubes + bigs];
+
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            for (var i = 0; i < cubes; i++)
+                spawned[i] = ObjectPool.Spawn(cube, System.Numerics.Vector3.Zero);
+            for (var i = 0; i < bigs; i++)
+                spawned[cubes + i] = ObjectPool.Spawn(big, System.Numerics.Vector3.Zero);
+        });
+
+        Assert.All(spawned, o => Assert.True(o is { ActiveSelf: true }));
+        Assert.Equal(cubes + bigs, spawned.Distinct().Count());
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     // in use before, idle before, asked for → created
     [InlineData(0, 0, 3, 3)]

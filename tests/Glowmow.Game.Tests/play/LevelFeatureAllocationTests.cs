@@ -89,6 +89,36 @@ public sealed class LevelFeatureAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A particle system makes its buffer at its first emission unless it was made ahead: a level's
+    /// set-up makes it for every system in the scene, pooled or placed, active or not (a blade's
+    /// first spark once made 7 KB in play).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void The_first_emission_of_any_particle_system_of_a_set_up_level_allocates_nothing(int level)
+    {
+        using var f = new LevelFixture(stored: new Dictionary<string, string> { ["LevelIndex"] = level.ToString() });
+        f.Step(2, 1f / 60f);
+        var all = new List<Glowmow.Engine.Particles.ParticleSystem>();
+        foreach (var root in f.World.Scene.Roots)
+            root.GetComponentsInChildren(true, all);
+        Assert.NotEmpty(all);
+
+        long allocated;
+        using (f.World.Enter())
+            allocated = AllocationMeter.Measure(() =>
+            {
+                foreach (var system in all)
+                    system.Emit(1);
+            });
+        foreach (var system in all)
+            system.Clear();
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
     /// The largest level starts its character on a hillside: waiting there for the start, the body must
     /// stay put, not slide downhill mowing grass and starting cut effects before play begins.
     /// </summary>

@@ -3,11 +3,14 @@ using ClientVento;
 using Glowmow.Engine.Core;
 using Glowmow.Engine.Timing;
 using Glowmow.Engine.UI;
+using Glowmow.Engine.Tests.Support;
 using Glowmow.Game.Tests.Levels;
 
 namespace Glowmow.Game.Tests.Play;
 
 /// <summary>Pick-ups and hidden items in a running level.</summary>
+// One test counts this thread's allocations, which a collection started by a test on another thread would upset.
+[Collection(ProcessWide.Name)]
 public sealed class PickupAndItemTests
 {
     const string Features = """
@@ -76,6 +79,28 @@ public sealed class PickupAndItemTests
             .Select(r => (r.imgIcon!.Sprite?.Name, r.txtNum!.Value)).ToList();
         Assert.Contains(("HiddenItem3", "x2"), rows);
         Assert.DoesNotContain(rows, r => r.Name == "HiddenItem5");
+    }
+
+    /// <summary>The delay, the reward and the shrink of a found item are made with the level, not when it is found.</summary>
+    [Fact]
+    public void Finding_a_hidden_item_allocates_nothing_from_the_touch_to_the_end_of_its_shrink()
+    {
+        using var f = Open();
+        f.StartPlay();
+        Put(f, 4f, 4f);
+        f.Run(2.5f);
+        var coins = f.Client.PlayerModule.Coin;
+        Assert.False(Item(f, 2).GameObject.ActiveSelf);
+
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            Put(f, 4f, 0f);
+            f.Run(2.5f);
+        });
+
+        Assert.Equal(coins + 40, f.Client.PlayerModule.Coin);
+        Assert.False(Item(f, 1).GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

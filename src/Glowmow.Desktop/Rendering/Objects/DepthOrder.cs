@@ -15,6 +15,15 @@ public sealed class DepthOrder
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> items, so that adding them never grows the buffers.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= keys.Length)
+            return;
+        Array.Resize(ref keys, count);
+        Array.Resize(ref items, count);
+    }
+
     /// <summary>Adds item <paramref name="item"/> lying at <paramref name="depth"/> along the view.</summary>
     public void Add(int item, float depth)
     {

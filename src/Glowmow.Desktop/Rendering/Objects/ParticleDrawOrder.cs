@@ -17,6 +17,14 @@ public sealed class ParticleDrawOrder
     /// <summary>Indices into the list given to <see cref="Build"/>, in drawing order.</summary>
     public IReadOnlyList<int> Order => order;
 
+    /// <summary>Makes room for <paramref name="systems"/> systems, so that building the order never grows it.</summary>
+    public void Reserve(int systems)
+    {
+        blended.Reserve(systems);
+        additive.EnsureCapacity(systems);
+        order.EnsureCapacity(systems);
+    }
+
     public void Build(IReadOnlyList<ParticleSystem> systems, EngineCamera camera)
     {
         blended.Clear();

@@ -26,6 +26,7 @@ public sealed class ParticleDrawer : IDisposable
     readonly bool ownsShader;
     Material material;
     int nextBatch;
+    int reservedVersion;
 
     public unsafe ParticleDrawer(World world, string shadersRoot, Logger log)
     {
@@ -45,7 +46,13 @@ public sealed class ParticleDrawer : IDisposable
     {
         DrawnLastPass = 0;
         var simulation = world.GetSystem<ParticleSimulation>();
-        if (simulation is null || simulation.Systems.Count == 0)
+        if (simulation is null)
+            return;
+        // Before the test for systems showing: a level set up with none showing yet must not
+        // leave its reservation to the frame of its first cut.
+        if (simulation.ReservedVersion != reservedVersion)
+            Reserve(simulation);
+        if (simulation.Systems.Count == 0)
             return;
         var systems = simulation.Systems;
         order.Build(systems, camera);
@@ -82,6 +89,24 @@ public sealed class ParticleDrawer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Sizes the order, the depth sort, the staging and the batches for what the simulation was told
+    /// may show at once (a level reserves it while it is set up), so that the first frame showing
+    /// more particle systems or particles than ever before does not grow them.
+    /// </summary>
+    void Reserve(ParticleSimulation simulation)
+    {
+        reservedVersion = simulation.ReservedVersion;
+        order.Reserve(simulation.ReservedSystems);
+        particleOrder.Reserve(simulation.ReservedLargestSystem);
+        staging.Reserve(Math.Min(simulation.ReservedParticles, ParticleBatch.MaxSprites));
+        // One batch per blend mode is the most a frame uses until a group outgrows MaxSprites; their
+        // GPU buffers grow in the library's memory, not the managed heap.
+        batches.EnsureCapacity(4);
+        while (batches.Count < 2)
+            batches.Add(new ParticleBatch());
     }
 
     /// <summary>Draws the systems at <paramref name="first"/> to <paramref name="end"/> of the order, holding <paramref name="total"/> particles, in as few draws as the batches allow.</summary>

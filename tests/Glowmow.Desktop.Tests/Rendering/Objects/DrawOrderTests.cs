@@ -99,4 +99,35 @@ public sealed class DrawOrderTests : IDisposable
                 Assert.Equal(0, allocated);
         }
     }
+
+    /// <summary>
+    /// A level says ahead how many systems may show; the first frame that shows them all, half of
+    /// them blended and half additive, must then build its order without growing anything.
+    /// </summary>
+    [Theory]
+    [InlineData(70)]
+    [InlineData(300)]
+    public void An_order_reserved_for_its_systems_is_built_the_first_time_without_allocating(int count)
+    {
+        var camera = CameraAt(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var systems = new List<ParticleSystem>(count);
+        for (var i = 0; i < count; i++)
+            systems.Add(System($"s{i}", new Vector3(0f, 0f, i), i % 2 == 0 ? ParticleBlendMode.Alpha : ParticleBlendMode.Additive));
+        var order = new ParticleDrawOrder();
+        order.Reserve(count);
+        var depth = new DepthOrder();
+        depth.Reserve(count);
+
+        var allocated = AllocationMeter.Measure(() =>
+        {
+            order.Build(systems, camera);
+            for (var i = 0; i < count; i++)
+                depth.Add(i, i);
+            depth.SortFarToNear();
+        });
+
+        Assert.Equal(count, order.Order.Count);
+        Assert.Equal(count - 1, depth[0]);
+        Assert.Equal(0, allocated);
+    }
 }
