@@ -22,6 +22,12 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
     QualityPreset appliedPreset;
     readonly List<TerrainGrass> terrains = [];
     readonly Vector4[] colors = new Vector4[GrassShaders.BladeLayerColors];
+    /// <summary>
+    /// Blades drawn between two hand-overs to the GL. On a software renderer 3,000 did better than
+    /// 1,500 (more hand-overs, each with its own cost) and 6,000 (less overlap).
+    /// </summary>
+    const int BladesPerFlush = 3000;
+
     int[] visible = [];
     float[] visibleDistance = [];
     long syncedFrame = -1;
@@ -161,6 +167,7 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
         Rlgl.EnableShader(shaders.Blade.Id);
         Rlgl.SetUniformMatrix(shaders.BladeMvpLocation, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var levels = Settings.Levels;
+        var sinceFlush = 0;
         for (var i = 0; i < count; i++)
         {
             // Levels that end before the chunk begins are sunk out of sight there: leave them out.
@@ -168,7 +175,18 @@ public sealed class GrassRenderer : ISceneDrawer, IDisposable
             var drawn = 0;
             while (drawn < levels.Count && distance < range * levels[drawn].RangeShare)
                 drawn++;
-            LastBladesDrawn += grass.DrawChunk(visible[i], shaders.BladeMaterial, drawn);
+            var blades = grass.DrawChunk(visible[i], shaders.BladeMaterial, drawn);
+            LastBladesDrawn += blades;
+            sinceFlush += blades;
+            // PERF: a software renderer shades and bins every blade on this thread and rasterises
+            // only once flushed; handed over in parts, the nearest blades are rasterised on the
+            // workers while this thread prepares the farther ones.
+            if (sinceFlush >= BladesPerFlush)
+            {
+                GpuSubmit.Now();
+                Rlgl.EnableShader(shaders.Blade.Id);
+                sinceFlush = 0;
+            }
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

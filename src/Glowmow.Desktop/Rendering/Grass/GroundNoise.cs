@@ -23,7 +23,7 @@ public static class GroundNoise
         }
     }
 
-    /// <summary>Texels per side of the texture.</summary>
+    /// <summary>Texels per side of the texture; a power of two, since the ground shader wraps its unfiltered reads with a mask.</summary>
     public const int Size = 128;
 
     /// <summary>The texels, row by row: octaves of value noise that wrap at the edges.</summary>
