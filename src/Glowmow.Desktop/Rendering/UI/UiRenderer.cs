@@ -82,9 +82,14 @@ public sealed class UiRenderer : IDisposable
         if (batch.Count == 0 || screen is null)
             return;
         UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
+        // PERF: the interface's pictures carry their own soft edges, so the window's multisampling adds
+        // next to nothing to them but costs a software renderer every sample of every blended pixel.
+        var singleSampled = Effects.Multisampling.Disable();
         for (var i = 0; i < batch.Count; i++)
             DrawCanvas(batch[i], screen);
         UiPrimitives.EndPixelSpace();
+        if (singleSampled)
+            Effects.Multisampling.Enable();
         batch.Clear();
     }
 
