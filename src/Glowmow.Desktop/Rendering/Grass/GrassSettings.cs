@@ -38,10 +38,12 @@ public sealed record GrassSettings
     public float MaxSway { get; init; } = 0.25f;
 
     /// <summary>
-    /// Detail levels, nearest-reaching last: half the blades reach the whole range, the other half
-    /// stops short. Stubble, small even up close, belongs to the last level.
+    /// Detail levels, nearest-reaching last: two fifths of the blades reach the whole range, the rest
+    /// stop short, the last level at half the range. Stubble, small even up close, belongs to the last
+    /// level. PERF: the far rings hold most of the area and, a few pixels a blade, show their blades'
+    /// number least; a software renderer pays for every blade's triangle on its main thread.
     /// </summary>
-    public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.4f, 1f), new(0.3f, 0.88f), new(0.3f, 0.76f)];
+    public IReadOnlyList<BladeLevel> Levels { get; init; } = [new(0.4f, 1f), new(0.3f, 0.72f), new(0.3f, 0.5f)];
 
     static readonly GrassSettings high = new();
 
