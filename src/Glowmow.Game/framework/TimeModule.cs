@@ -25,15 +25,8 @@ public sealed class TimeModule : Behaviour, BaseModule
     // or removes a repeating timer cannot break the walk, and nothing is allocated per frame.
     readonly List<TimerAction> updatePass = [];
 
-    public TimerAction AddOnceTimer(float _interval, Action? _action, bool _isUseScaleTime)
-    {
-        var timer = new TimerAction(_interval, _action, _isUseScaleTime);
-        if (isAllowModify)
-            onceTimer[timer.ID] = timer;
-        else
-            addActions.Add(timer);
-        return timer;
-    }
+    public TimerAction AddOnceTimer(float _interval, Action? _action, bool _isUseScaleTime) =>
+        RegisterOnce(new TimerAction(_interval, _action, _isUseScaleTime));
 
     /// <summary>
     /// Starts <paramref name="timer"/> again from zero as a once timer: a timer made ahead and kept by
@@ -44,6 +37,11 @@ public sealed class TimeModule : Behaviour, BaseModule
         ArgumentNullException.ThrowIfNull(timer);
         timer.Reset();
         timer.Continue();
+        return RegisterOnce(timer);
+    }
+
+    TimerAction RegisterOnce(TimerAction timer)
+    {
         if (isAllowModify)
             onceTimer[timer.ID] = timer;
         else

@@ -84,12 +84,12 @@ public sealed class UiRenderer : IDisposable
         UiPrimitives.BeginPixelSpace(screen.Width, screen.Height);
         // PERF: the interface's pictures carry their own soft edges, so the window's multisampling adds
         // next to nothing to them but costs a software renderer every sample of every blended pixel.
-        var singleSampled = Effects.Multisampling.Disable();
+        var singleSampled = Multisampling.Disable();
         for (var i = 0; i < batch.Count; i++)
             DrawCanvas(batch[i], screen);
         UiPrimitives.EndPixelSpace();
         if (singleSampled)
-            Effects.Multisampling.Enable();
+            Multisampling.Enable();
         batch.Clear();
     }
 

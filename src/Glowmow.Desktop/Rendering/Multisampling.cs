@@ -1,4 +1,4 @@
-namespace Glowmow.Desktop.Rendering.Effects;
+namespace Glowmow.Desktop.Rendering;
 
 /// <summary>
 /// Switches the GL's multisampled rasterisation off and on again around draws that gain nothing from
