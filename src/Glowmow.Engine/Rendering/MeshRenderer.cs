@@ -12,6 +12,20 @@ public sealed class MeshRenderer : Behaviour
 
     public MeshShape? Shape { get; set; }
 
+    /// <summary>
+    /// A cheaper stand-in for <see cref="Shape"/>, drawn when the camera is further than
+    /// <see cref="FarDistance"/> from the nearest point of the shape's box; none draws the shape from
+    /// any distance. Culling still goes by <see cref="Shape"/>'s box, which should hold it (to within
+    /// what is under a pixel from that far).
+    /// </summary>
+    public MeshShape? FarShape { get; set; }
+
+    /// <summary>Distance (world units) from which <see cref="FarShape"/> is drawn; infinite unless set.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The shape to draw for a camera <paramref name="distance"/> away from the shape's box.</summary>
+    public MeshShape? ShapeAt(float distance) => FarShape is { } far && distance > FarDistance ? far : Shape;
+
     /// <summary>The surface; none draws the host's plain white material.</summary>
     public Material? Material { get; set; }
 

@@ -22,9 +22,18 @@ sealed class SceneryMeshBatch
 
     public int VertexCount => positions.Count;
 
-    /// <summary>Adds <paramref name="shape"/>'s triangles moved by <paramref name="transform"/> (row vectors, as System.Numerics has them).</summary>
-    public void Add(MeshShape shape, Matrix4x4 transform, Color color)
+    /// <summary>
+    /// Adds <paramref name="shape"/>'s triangles moved by <paramref name="transform"/> (row vectors, as
+    /// System.Numerics has them); no shape adds an empty part, which keeps a coarser batch's parts in
+    /// step with its finer twin's (<see cref="SceneryTile"/>).
+    /// </summary>
+    public void Add(MeshShape? shape, Matrix4x4 transform, Color color)
     {
+        if (shape is null)
+        {
+            starts.Add((positions.Count, indices.Count));
+            return;
+        }
         if (!parts.TryGetValue(shape.Key, out var part))
             parts[shape.Key] = part = Welded(shape.BuildGeometry());
         // Normals go through the inverse transpose, so stretched shapes keep normals square to their surface.
@@ -96,16 +105,36 @@ sealed class SceneryMeshBatch
     /// The gathered parts as few meshes as hold them, each within a mesh's vertex limit and cut only
     /// between parts: one for the usual tile, several for a crowded one.
     /// </summary>
-    public List<MeshShape> ToShapes(int maxVertices = MeshData.MaxVertices)
+    public List<MeshShape> ToShapes(int maxVertices = MeshData.MaxVertices) => ToShapes(Cuts(maxVertices));
+
+    /// <summary>The runs of parts (first, end) that <see cref="ToShapes(int)"/> makes into one mesh each.</summary>
+    public List<(int First, int End)> Cuts(int maxVertices = MeshData.MaxVertices)
     {
-        var shapes = new List<MeshShape>();
+        var cuts = new List<(int, int)>();
         var part = 0;
         while (part < starts.Count)
         {
-            var (firstVertex, firstIndex) = starts[part];
+            var firstVertex = starts[part].Vertex;
             var end = part + 1;
             while (end < starts.Count && VertexEnd(end) - firstVertex <= maxVertices)
                 end++;
+            cuts.Add((part, end));
+            part = end;
+        }
+        return cuts;
+    }
+
+    /// <summary>
+    /// One mesh per run of parts in <paramref name="cuts"/>, which may come from a batch with the same
+    /// parts at least as large; a run with no triangles (only empty parts) gives an empty mesh, so the
+    /// list stays in step with the runs.
+    /// </summary>
+    public List<MeshShape> ToShapes(IReadOnlyList<(int First, int End)> cuts)
+    {
+        var shapes = new List<MeshShape>(cuts.Count);
+        foreach (var (first, end) in cuts)
+        {
+            var (firstVertex, firstIndex) = starts[first];
             var lastVertex = VertexEnd(end - 1);
             var lastIndex = end < starts.Count ? starts[end].Index : indices.Count;
             var rebased = new int[lastIndex - firstIndex];
@@ -115,7 +144,6 @@ sealed class SceneryMeshBatch
             shapes.Add(MeshShape.Custom(
                 CollectionsMarshal.AsSpan(positions).Slice(firstVertex, count), rebased,
                 CollectionsMarshal.AsSpan(normals).Slice(firstVertex, count), CollectionsMarshal.AsSpan(colors).Slice(firstVertex, count)));
-            part = end;
         }
         return shapes;
     }

@@ -20,12 +20,16 @@ public sealed class SceneryModel
     static readonly Color[] Petals = [new(0.96f, 0.95f, 0.90f), new(1f, 0.84f, 0.22f), new(0.96f, 0.56f, 0.70f), new(0.66f, 0.52f, 0.92f)];
     static readonly Color Stem = new(0.30f, 0.52f, 0.18f);
 
-    // Round parts near the field are smoother than those in the distance, where fog softens them anyway.
+    // Round parts near the field are smoother than those in the distance, where fog softens them
+    // anyway; each has a coarser twin for tiles seen from further off than FarDistance.
     static readonly MeshShape Ball = MeshShape.Sphere(1f, 12, 8);
     static readonly MeshShape FarBall = MeshShape.Sphere(1f, 8, 6);
     static readonly MeshShape Pebble = MeshShape.Sphere(1f, 10, 7);
+    static readonly MeshShape FarPebble = MeshShape.Sphere(1f, 7, 5);
     static readonly MeshShape Bud = MeshShape.Sphere(1f, 6, 4);
+    static readonly MeshShape FarBud = MeshShape.Sphere(1f, 4, 3);
     static readonly MeshShape Trunk = MeshShape.Cylinder(1f, 1f, 8);
+    static readonly MeshShape FarTrunk = MeshShape.Cylinder(1f, 1f, 5);
     static readonly MeshShape Stalk = MeshShape.Cylinder(1f, 1f, 3);
     static readonly MeshShape Spire = MeshShape.Cone(1f, 1f, 10);
     static readonly MeshShape FarSpire = MeshShape.Cone(1f, 1f, 7);
@@ -34,7 +38,7 @@ public sealed class SceneryModel
     static readonly MeshShape Post = OpenBlock(-Vector3.UnitY);
     static readonly MeshShape Rail = OpenBlock(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX);
 
-    SceneryModel(SceneryItem[] items, IReadOnlyList<(string Name, MeshShape Shape)> meshes)
+    SceneryModel(SceneryItem[] items, IReadOnlyList<(string Name, MeshShape Shape, MeshShape? FarShape)> meshes)
     {
         Items = items;
         Meshes = meshes;
@@ -43,14 +47,23 @@ public sealed class SceneryModel
     /// <summary>Every decoration, fence posts first in order around the field.</summary>
     public SceneryItem[] Items { get; }
 
-    /// <summary>The batches to draw, each with the name of the object that carries it.</summary>
-    public IReadOnlyList<(string Name, MeshShape Shape)> Meshes { get; }
+    /// <summary>The batches to draw, each with the name of the object that carries it and its coarser twin (none: the same batch from any distance).</summary>
+    public IReadOnlyList<(string Name, MeshShape Shape, MeshShape? FarShape)> Meshes { get; }
 
     /// <summary>The one surface every batch uses: its colours are in the vertices.</summary>
     public static readonly Material Surface = new() { Name = "Scenery", BaseColor = Color.White, Smoothness = 0.2f, Specular = 0.06f, Rim = 0.2f };
 
     /// <summary>Side of the square ground tiles the decorations are batched by.</summary>
     public const float TileSize = 16f;
+
+    /// <summary>
+    /// How far the camera must be from a tile's box for its coarser batch to be drawn. At that
+    /// distance a ball of the largest bush is about 30 pixels across in the portrait window, where
+    /// its outline shows no corners at either count of faces.
+    /// </summary>
+    /// <remarks>PERF: on a software renderer every vertex is shaded on the drawing thread; the far
+    /// batches hold about 40 % fewer, and most decorations in view are that far off.</remarks>
+    public const float FarDistance = 14f;
 
     public static SceneryModel Build(LevelDefinition level)
     {
@@ -60,29 +73,30 @@ public sealed class SceneryModel
         foreach (var item in items)
         {
             var ground = new Vector3(item.Position.X, SceneryGround.HeightAt(level, item.Position), item.Position.Y);
-            var batch = tiles.At(ground);
+            var tile = tiles.At(ground);
             switch (item.Kind)
             {
                 case SceneryKind.FencePost:
                     posts.Add(ground);
                     // Sunk a little, so a post on a slope never shows daylight under it.
-                    batch.Add(Post, SceneryMeshBatch.Place(ground + new Vector3(0f, (item.Height - 0.1f) / 2f, 0f), new Vector3(2f * item.Radius, item.Height + 0.1f, 2f * item.Radius)), Wood);
+                    tile.Add(Post, SceneryMeshBatch.Place(ground + new Vector3(0f, (item.Height - 0.1f) / 2f, 0f), new Vector3(2f * item.Radius, item.Height + 0.1f, 2f * item.Radius)), Wood);
                     break;
                 case SceneryKind.Tree:
-                    RoundTree(batch, item, ground, item.Radius > 1.9f ? FarBall : Ball);
+                    RoundTree(tile, item, ground, item.Radius > 1.9f ? FarBall : Ball);
                     break;
                 case SceneryKind.Pine:
-                    Pine(batch, item, ground, item.Radius > 1.9f ? FarSpire : Spire);
+                    Pine(tile, item, ground, item.Radius > 1.9f ? FarSpire : Spire);
                     break;
                 case SceneryKind.Bush:
-                    Bush(batch, item, ground);
+                    Bush(tile, item, ground);
                     break;
                 case SceneryKind.Rock:
-                    batch.Add(Pebble, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.35f * item.Height, 0f), new Vector3(item.Radius, 0.65f * item.Height, 0.8f * item.Radius), item.Yaw), Stones[item.Variant % Stones.Length]);
+                    tile.Add(Pebble, FarPebble, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.35f * item.Height, 0f), new Vector3(item.Radius, 0.65f * item.Height, 0.8f * item.Radius), item.Yaw), Stones[item.Variant % Stones.Length]);
                     break;
                 case SceneryKind.Flower:
-                    batch.Add(Stalk, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.13f, 0f), new Vector3(0.015f, 0.26f, 0.015f)), Stem);
-                    batch.Add(Bud, SceneryMeshBatch.Place(ground + new Vector3(0f, item.Height - 0.07f, 0f), new Vector3(0.08f, 0.06f, 0.08f), item.Yaw), Petals[item.Variant % Petals.Length]);
+                    // A stalk 3 cm thick is under a pixel from afar.
+                    tile.Add(Stalk, null, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.13f, 0f), new Vector3(0.015f, 0.26f, 0.015f)), Stem);
+                    tile.Add(Bud, FarBud, SceneryMeshBatch.Place(ground + new Vector3(0f, item.Height - 0.07f, 0f), new Vector3(0.08f, 0.06f, 0.08f), item.Yaw), Petals[item.Variant % Petals.Length]);
                     break;
             }
         }
@@ -120,45 +134,45 @@ public sealed class SceneryModel
     }
 
     /// <summary>A trunk and a crown of three overlapping balls, the largest on top; it stays inside the item's cylinder.</summary>
-    static void RoundTree(SceneryMeshBatch batch, SceneryItem item, Vector3 ground, MeshShape ball)
+    static void RoundTree(SceneryTile tile, SceneryItem item, Vector3 ground, MeshShape ball)
     {
         var r = item.Radius;
         var h = item.Height;
         var crownCentre = h - 0.85f * r;
         var leaves = Leaves[item.Variant % Leaves.Length];
-        batch.Add(Trunk, SceneryMeshBatch.Place(ground + new Vector3(0f, crownCentre / 2f, 0f), new Vector3(0.09f + 0.03f * h, crownCentre, 0.09f + 0.03f * h)), Bark);
-        batch.Add(ball, SceneryMeshBatch.Place(ground + new Vector3(0f, crownCentre, 0f), new Vector3(0.8f * r, 0.85f * r, 0.8f * r), item.Yaw), leaves);
+        tile.Add(Trunk, FarTrunk, SceneryMeshBatch.Place(ground + new Vector3(0f, crownCentre / 2f, 0f), new Vector3(0.09f + 0.03f * h, crownCentre, 0.09f + 0.03f * h)), Bark);
+        tile.Add(ball, FarBall, SceneryMeshBatch.Place(ground + new Vector3(0f, crownCentre, 0f), new Vector3(0.8f * r, 0.85f * r, 0.8f * r), item.Yaw), leaves);
         for (var k = 0; k < 2; k++)
         {
             var angle = (item.Yaw + k * 150f) * MathF.PI / 180f;
             var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (0.42f * r);
-            batch.Add(ball, SceneryMeshBatch.Place(ground + offset + new Vector3(0f, crownCentre - 0.3f * r, 0f), new Vector3(0.55f * r), item.Yaw), leaves * (k == 0 ? 1.08f : 0.92f));
+            tile.Add(ball, FarBall, SceneryMeshBatch.Place(ground + offset + new Vector3(0f, crownCentre - 0.3f * r, 0f), new Vector3(0.55f * r), item.Yaw), leaves * (k == 0 ? 1.08f : 0.92f));
         }
     }
 
     /// <summary>A short trunk under two stacked cones, the upper one reaching the item's height.</summary>
-    static void Pine(SceneryMeshBatch batch, SceneryItem item, Vector3 ground, MeshShape cone)
+    static void Pine(SceneryTile tile, SceneryItem item, Vector3 ground, MeshShape cone)
     {
         var r = item.Radius;
         var h = item.Height;
         var needles = Needles[item.Variant % Needles.Length];
-        batch.Add(Trunk, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.15f * h, 0f), new Vector3(0.07f + 0.025f * h, 0.3f * h, 0.07f + 0.025f * h)), Bark);
-        batch.Add(cone, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.2f * h + 0.275f * h, 0f), new Vector3(r, 0.55f * h, r), item.Yaw), needles);
-        batch.Add(cone, SceneryMeshBatch.Place(ground + new Vector3(0f, h - 0.225f * h, 0f), new Vector3(0.7f * r, 0.45f * h, 0.7f * r), item.Yaw), needles * 1.1f);
+        tile.Add(Trunk, FarTrunk, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.15f * h, 0f), new Vector3(0.07f + 0.025f * h, 0.3f * h, 0.07f + 0.025f * h)), Bark);
+        tile.Add(cone, FarSpire, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.2f * h + 0.275f * h, 0f), new Vector3(r, 0.55f * h, r), item.Yaw), needles);
+        tile.Add(cone, FarSpire, SceneryMeshBatch.Place(ground + new Vector3(0f, h - 0.225f * h, 0f), new Vector3(0.7f * r, 0.45f * h, 0.7f * r), item.Yaw), needles * 1.1f);
     }
 
     /// <summary>A mound of three squashed balls inside the item's cylinder.</summary>
-    static void Bush(SceneryMeshBatch batch, SceneryItem item, Vector3 ground)
+    static void Bush(SceneryTile tile, SceneryItem item, Vector3 ground)
     {
         var r = item.Radius;
         var h = item.Height;
         var green = Shrubs[item.Variant % Shrubs.Length];
-        batch.Add(Ball, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.45f * h, 0f), new Vector3(0.6f * r, 0.55f * h, 0.6f * r), item.Yaw), green);
+        tile.Add(Ball, FarBall, SceneryMeshBatch.Place(ground + new Vector3(0f, 0.45f * h, 0f), new Vector3(0.6f * r, 0.55f * h, 0.6f * r), item.Yaw), green);
         for (var k = 0; k < 2; k++)
         {
             var angle = (item.Yaw + 40f + k * 180f) * MathF.PI / 180f;
             var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (0.55f * r);
-            batch.Add(Ball, SceneryMeshBatch.Place(ground + offset + new Vector3(0f, 0.3f * h, 0f), new Vector3(0.42f * r, 0.36f * h, 0.42f * r), item.Yaw), green * (k == 0 ? 1.1f : 0.9f));
+            tile.Add(Ball, FarBall, SceneryMeshBatch.Place(ground + offset + new Vector3(0f, 0.3f * h, 0f), new Vector3(0.42f * r, 0.36f * h, 0.42f * r), item.Yaw), green * (k == 0 ? 1.1f : 0.9f));
         }
     }
 }

@@ -16,11 +16,16 @@ public static class SceneryTemplates
         var scenery = new GameObject(root.Scene, "Scenery");
         scenery.Transform.SetParent(root.Transform, keepWorld: false);
         scenery.AddComponent<SceneryBackdrop>().Terrain = terrain;
-        foreach (var (name, shape) in model.Meshes)
+        foreach (var (name, shape, far) in model.Meshes)
         {
             var part = new GameObject(root.Scene, name);
             part.Transform.SetParent(scenery.Transform, keepWorld: false);
-            part.AddComponent<MeshRenderer>().Set(shape, SceneryModel.Surface);
+            var renderer = part.AddComponent<MeshRenderer>().Set(shape, SceneryModel.Surface);
+            if (far is not null)
+            {
+                renderer.FarShape = far;
+                renderer.FarDistance = SceneryModel.FarDistance;
+            }
         }
         return scenery;
     }

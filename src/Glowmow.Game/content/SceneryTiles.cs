@@ -10,31 +10,31 @@ namespace Glowmow.Game.Content;
 /// </summary>
 sealed class SceneryTiles(float size)
 {
-    readonly Dictionary<(int Column, int Row), SceneryMeshBatch> tiles = [];
+    readonly Dictionary<(int Column, int Row), SceneryTile> tiles = [];
 
     public float Size { get; } = size > 0f ? size : throw new ArgumentOutOfRangeException(nameof(size), size, "A tile needs a positive size.");
 
     /// <summary>The tile under <paramref name="ground"/> (x and z).</summary>
     public (int Column, int Row) TileOf(Vector3 ground) => ((int)MathF.Floor(ground.X / Size), (int)MathF.Floor(ground.Z / Size));
 
-    /// <summary>The batch of the tile under <paramref name="ground"/>, begun when first asked for.</summary>
-    public SceneryMeshBatch At(Vector3 ground)
+    /// <summary>The tile under <paramref name="ground"/>, begun when first asked for.</summary>
+    public SceneryTile At(Vector3 ground)
     {
-        var tile = TileOf(ground);
-        if (!tiles.TryGetValue(tile, out var batch))
-            tiles[tile] = batch = new SceneryMeshBatch();
-        return batch;
+        var place = TileOf(ground);
+        if (!tiles.TryGetValue(place, out var tile))
+            tiles[place] = tile = new SceneryTile();
+        return tile;
     }
 
-    /// <summary>Each tile's meshes, in row then column order, named by <paramref name="prefix"/> and the tile.</summary>
-    public List<(string Name, MeshShape Shape)> ToMeshes(string prefix)
+    /// <summary>Each tile's meshes with their far twins, in row then column order, named by <paramref name="prefix"/> and the tile.</summary>
+    public List<(string Name, MeshShape Shape, MeshShape? FarShape)> ToMeshes(string prefix)
     {
-        var meshes = new List<(string, MeshShape)>();
-        foreach (var (tile, batch) in tiles.OrderBy(t => t.Key.Row).ThenBy(t => t.Key.Column))
+        var meshes = new List<(string, MeshShape, MeshShape?)>();
+        foreach (var (place, tile) in tiles.OrderBy(t => t.Key.Row).ThenBy(t => t.Key.Column))
         {
-            var shapes = batch.ToShapes();
+            var shapes = tile.ToShapes();
             for (var i = 0; i < shapes.Count; i++)
-                meshes.Add(($"{prefix} {tile.Column},{tile.Row}{(i == 0 ? "" : $" {i + 1}")}", shapes[i]));
+                meshes.Add(($"{prefix} {place.Column},{place.Row}{(i == 0 ? "" : $" {i + 1}")}", shapes[i].Near, shapes[i].Far));
         }
         return meshes;
     }

@@ -69,4 +69,23 @@ public class RenderRegistryTests
         camera.CullingMask = mask;
         Assert.Equal(seen, r.IsSeenBy(camera));
     }
+
+    [Theory]
+    [InlineData(false, 5f, 0f, "near")]
+    [InlineData(false, 5f, 1e9f, "near")]
+    [InlineData(true, 5f, 4.9f, "near")]
+    [InlineData(true, 5f, 5f, "near")]
+    [InlineData(true, 5f, 5.1f, "far")]
+    [InlineData(true, float.PositiveInfinity, 1e9f, "near")]
+    public void A_renderer_draws_its_far_shape_only_beyond_its_far_distance(bool hasFar, float farDistance, float distance, string expected)
+    {
+        using var world = TestWorlds.New();
+        var near = MeshShape.Sphere(1f, 24, 16);
+        var far = MeshShape.Sphere(1f, 8, 6);
+        var r = new GameObject("Tree").AddComponent<MeshRenderer>().Set(near, null);
+        if (hasFar)
+            r.FarShape = far;
+        r.FarDistance = farDistance;
+        Assert.Same(expected == "far" ? far : near, r.ShapeAt(distance));
+    }
 }

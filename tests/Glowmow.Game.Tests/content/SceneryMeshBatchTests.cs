@@ -92,6 +92,49 @@ public class SceneryMeshWeldingTests
     }
 }
 
+public class SceneryTileTests
+{
+    [Fact]
+    public void Near_and_far_are_cut_at_the_same_parts_and_a_part_left_out_afar_takes_nothing_there()
+    {
+        var tile = new SceneryTile();
+        var cube = MeshShape.Cube();
+        var ball = MeshShape.Sphere(1f, 12, 8);
+        var coarse = MeshShape.Sphere(1f, 6, 4);
+        var perBall = SceneryMeshBatch.Welded(ball.BuildGeometry()).VertexCount;
+        for (var i = 0; i < 6; i++)
+        {
+            tile.Add(ball, coarse, Matrix4x4.CreateTranslation(i * 3f, 0f, 0f), Color.White);
+            tile.Add(cube, null, Matrix4x4.CreateTranslation(i * 3f, 2f, 0f), Color.White);
+        }
+
+        // Two balls and their cubes fit in a mesh, so three meshes near and three far.
+        var pairs = tile.ToShapes(2 * perBall + 2 * 24 + 4);
+
+        Assert.Equal(3, pairs.Count);
+        for (var k = 0; k < pairs.Count; k++)
+        {
+            var near = pairs[k].Near.BuildGeometry();
+            var far = pairs[k].Far!.BuildGeometry();
+            // Each far mesh holds the coarse balls of its near mesh's places, and no cube.
+            Assert.Equal((k * 6f - 1f, k * 6f + 4f), (near.Positions.Min(p => p.X), near.Positions.Max(p => p.X)));
+            Assert.InRange(far.Positions.Min(p => p.X), k * 6f - 1.0001f, k * 6f - 0.8f);
+            Assert.InRange(far.Positions.Max(p => p.X), k * 6f + 3.8f, k * 6f + 4.0001f);
+            Assert.True(far.Positions.Max(p => p.Y) <= 1f + 1e-4f, "a cube left out afar was drawn");
+            Assert.Equal(2 * SceneryMeshBatch.Welded(coarse.BuildGeometry()).VertexCount, far.VertexCount);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_whose_parts_are_all_left_out_afar_has_no_far_twin()
+    {
+        var tile = new SceneryTile();
+        tile.Add(MeshShape.Cube(), null, Matrix4x4.Identity, Color.White);
+        var pair = Assert.Single(tile.ToShapes());
+        Assert.Null(pair.Far);
+    }
+}
+
 public class SceneryTilesTests
 {
     [Fact]

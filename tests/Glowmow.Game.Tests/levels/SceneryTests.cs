@@ -126,6 +126,39 @@ public sealed class SceneryTests
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    /// <summary>
+    /// The host culls a batch by its near mesh's box and draws the far twin instead past a distance:
+    /// the twin must lie inside that box, and be cheaper, or the swap would be pointless or show holes.
+    /// A coarse ball's corners stand a little off the fine one's, so "inside" allows 5 cm, under a
+    /// pixel at the distance the twin is drawn from.
+    /// </summary>
+    [Theory]
+    [InlineData("Level1.json")]
+    [InlineData("Level12.json")]
+    public void Each_decoration_batch_has_a_coarser_twin_inside_its_box(string fileName)
+    {
+        var model = SceneryModel.Build(Parse(fileName));
+        int near = 0, far = 0;
+        foreach (var (name, shape, farShape) in model.Meshes)
+        {
+            Assert.NotNull(farShape);
+            var n = shape.BuildGeometry();
+            var f = farShape.BuildGeometry();
+            Assert.True(f.VertexCount < n.VertexCount, $"{name}: {f.VertexCount} far against {n.VertexCount} near");
+            var (min, max) = Box(n.Positions);
+            var (farMin, farMax) = Box(f.Positions);
+            var slack = new Vector3(0.05f);
+            Assert.True(Vector3.Min(farMin, min - slack) == min - slack && Vector3.Max(farMax, max + slack) == max + slack,
+                $"{name}: far box {farMin}..{farMax} leaves near box {min}..{max}");
+            near += n.VertexCount;
+            far += f.VertexCount;
+        }
+        Assert.InRange(far, 0.4f * near, 0.75f * near);
+    }
+
+    static (Vector3 Min, Vector3 Max) Box(Vector3[] points) =>
+        (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
+
     [Fact]
     public void A_level_carries_its_backdrop_and_decorations_with_it_and_a_retry_reuses_their_meshes()
     {
@@ -143,6 +176,8 @@ public sealed class SceneryTests
         Assert.All(renderers, r => Assert.Equal(MeshShapeKind.Custom, r.Shape!.Kind));
         Assert.Empty(scenery.GetComponentsInChildren<Collider>());
         var shapes = renderers.Select(r => r.Shape).ToList();
+        // Every batch has its coarser twin for the distance.
+        Assert.All(renderers, r => Assert.True(r.FarShape is not null && r.FarDistance == SceneryModel.FarDistance, r.GameObject.Name));
 
         f.Module.LevelReset();
         f.Step();

@@ -27,6 +27,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
     readonly LitSurfaceShader? shader = LitSurfaceShader.Load(shadersRoot, log);
     long frame;
     Frustum view;
+    Vector3 eye;
 
     /// <summary>Renderers left out of the last pass because they lay wholly outside the camera's view.</summary>
     public int CulledLastPass { get; private set; }
@@ -50,7 +51,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         if (renderers.Count == 0)
             return;
         var light = LightSettings.For(registry.Sun);
-        var eye = camera.Transform.Position;
+        eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         shader.SetLight(light, eye);
         shader.SetFog(Scenery.Fog.For(camera, Scenery.Fog.None));
@@ -98,11 +99,16 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         if (det == 0f || !float.IsFinite(det))
             return;
         // PERF: each draw costs the driver far more than this test; things behind or beside the camera are skipped.
-        if (!view.Intersects(bounds.WorldBox(model)))
+        var box = bounds.WorldBox(model);
+        if (!view.Intersects(box))
         {
             CulledLastPass++;
             return;
         }
+        // PERF: every vertex is shaded on this thread under a software renderer; what is far off gets its coarser twin.
+        if (r.FarShape is not null && r.ShapeAt(MathF.Sqrt(box.DistanceSquaredTo(eye))) is { } far && far != r.Shape
+            && cache.TryGet(far, frame, out var farMesh))
+            mesh = farMesh;
         shader!.SetSurface(m);
         // A negative scale mirrors the mesh and turns its winding around, so its culled side flips too.
         var mirrored = det < 0f;

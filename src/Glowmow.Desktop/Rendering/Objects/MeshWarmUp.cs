@@ -39,8 +39,12 @@ public sealed class MeshWarmUp(World world, MeshCache cache)
             renderers.Clear();
             root.GetComponentsInChildren(true, renderers);
             foreach (var r in renderers)
+            {
                 if (r.Shape is { } shape && cache.Warm(shape, frame))
                     uploaded++;
+                if (r.FarShape is { } far && cache.Warm(far, frame))
+                    uploaded++;
+            }
         }
         renderers.Clear();
         LastUploaded = uploaded;
