@@ -12,6 +12,7 @@ namespace Glowmow.Desktop.Rendering.Objects;
 public sealed class LitSurfaceShader : IDisposable
 {
     readonly int baseColor, emission, surface, radialFade, lightDir, lightColor, skyAmbient, groundAmbient, viewPos, fogColor, fogRange;
+    readonly int mvp, model, normal;
 
     LitSurfaceShader(Shader shader)
     {
@@ -27,6 +28,9 @@ public sealed class LitSurfaceShader : IDisposable
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        mvp = Raylib.GetShaderLocation(shader, "mvp");
+        model = Raylib.GetShaderLocation(shader, "matModel");
+        normal = Raylib.GetShaderLocation(shader, "matNormal");
         // DrawMesh takes a material; its shader is all that matters here, the colours come from uniforms.
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
@@ -98,6 +102,17 @@ public sealed class LitSurfaceShader : IDisposable
         current = next;
         surfaceKnown = true;
         SurfaceUploads++;
+    }
+
+    /// <summary>
+    /// Where the next draw goes, for a caller that keeps the program bound (<see cref="MeshDrawer"/>):
+    /// <paramref name="placement"/> and <paramref name="viewProjection"/> in the library's convention.
+    /// </summary>
+    public void SetPlacement(in Matrix4x4 placement, in Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(model, placement);
+        Rlgl.SetUniformMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(placement)));
+        Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(placement, viewProjection));
     }
 
     /// <summary>The highlight's exponent for a smoothness: 4 for a matt surface up to 1024 for a polished one.</summary>

@@ -28,6 +28,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
     long frame;
     Frustum view;
     Vector3 eye;
+    Matrix4x4 viewProjection, extraTransform;
 
     /// <summary>Renderers left out of the last pass because they lay wholly outside the camera's view.</summary>
     public int CulledLastPass { get; private set; }
@@ -61,6 +62,7 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
             ? Frustum.Orthographic(eye, t.Rotation, camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : Frustum.Perspective(eye, t.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         CulledLastPass = 0;
+        BeginBound();
 
         transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -78,7 +80,10 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         }
 
         if (transparent.Count == 0)
+        {
+            EndBound();
             return;
+        }
         transparent.SortFarToNear();
         // Transparent surfaces are seen through, so they must not hide what is drawn behind them later.
         Rlgl.DisableDepthMask();
@@ -88,6 +93,25 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
             DrawOne(r, r.Material ?? DefaultMaterial);
         }
         Rlgl.EnableDepthMask();
+        EndBound();
+    }
+
+    // PERF: the program stays bound for the whole pass and each draw sends only its matrices and
+    // surface. The library's mesh drawing unbinds the program and the material's texture after every
+    // mesh, and a software renderer re-checks its whole pipeline state at the next draw after such a
+    // change: about two thirds of what a small mesh cost.
+    void BeginBound()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader!.Shader.Id);
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        extraTransform = Rlgl.GetMatrixTransform();
+    }
+
+    static void EndBound()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     void DrawOne(MeshRenderer r, EngineMaterial m)
@@ -115,7 +139,21 @@ public sealed class MeshDrawer(World world, string shadersRoot, Logger log) : ID
         if (mirrored)
             Rlgl.SetCullFace(CullBack);
         // The library's matrices are the transpose of System.Numerics' (column vectors, not row vectors).
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(model));
+        var placement = Raymath.MatrixMultiply(Matrix4x4.Transpose(model), extraTransform);
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            shader.SetPlacement(placement, viewProjection);
+            unsafe
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+        }
+        else
+        {
+            // Without vertex arrays the library binds the buffers itself, and unbinds the program after.
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(model));
+            Rlgl.EnableShader(shader.Shader.Id);
+        }
         if (mirrored)
             Rlgl.SetCullFace(CullFront);
         DrawnLastPass++;
