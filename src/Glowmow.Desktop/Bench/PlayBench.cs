@@ -117,35 +117,46 @@ public static class PlayBench
         var end = new PhaseFigures("end");
         var last = 0L;
         var saved = options.ScreenshotPath is null;
+        // The game's loop: each frame's step runs between handing the frame before it to the GL and
+        // showing it (FrameHandOff); the first frame steps first.
+        var stepped = false;
+        var before = GameState.None;
+        GameState StepFor(int frame)
+        {
+            if (frame == -WarmUpFrames)
+                pilot.Enabled = true;
+            var state = State();
+            var screen = world.Screen;
+            screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
+            screen.Focused = true;
+            screen.Minimised = false;
+            pointer.Feed(world);
+            StepTimings.TakePhysicsMs();
+            StepTimings.TakeCutMs();
+            stepTimer.Begin();
+            step.Begin();
+            world.Step(StepSeconds);
+            step.End();
+            stepTimer.End();
+            var physicsMs = StepTimings.TakePhysicsMs();
+            var cutMs = StepTimings.TakeCutMs();
+            physicsTimer.Add(physicsMs);
+            cutTimer.Add(cutMs);
+            restTimer.Add(Math.Max(0, stepTimer.Pending - physicsMs - cutMs));
+            return state;
+        }
         try
         {
             // i counts the frames of the play part; before it come the waiting part's and the warm-ups.
             for (var i = -(2 * WarmUpFrames + WaitFrames); i < frames; i++)
             {
                 var waiting = i < -WarmUpFrames;
-                if (i == -WarmUpFrames)
-                    pilot.Enabled = true;
                 if (signals.QuitRequested || Raylib.WindowShouldClose())
                     return false;
                 var flushed = i >= 0 && i % 2 == 1;
-                var before = State();
-                var screen = world.Screen;
-                screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
-                screen.Focused = true;
-                screen.Minimised = false;
-                pointer.Feed(world);
-                StepTimings.TakePhysicsMs();
-                StepTimings.TakeCutMs();
-                stepTimer.Begin();
-                step.Begin();
-                world.Step(StepSeconds);
-                step.End();
-                stepTimer.End();
-                var physicsMs = StepTimings.TakePhysicsMs();
-                var cutMs = StepTimings.TakeCutMs();
-                physicsTimer.Add(physicsMs);
-                cutTimer.Add(cutMs);
-                restTimer.Add(Math.Max(0, stepTimer.Pending - physicsMs - cutMs));
+                if (!stepped)
+                    before = StepFor(i);
+                stepped = false;
 
                 Raylib.BeginDrawing();
                 PartTimer.Flush = flushed;
@@ -171,11 +182,12 @@ public static class PlayBench
                     saved = ScreenCapture.Save(path, world.Logger);
                     captureTicks = Stopwatch.GetTimestamp() - captureStart;
                 }
-                Raylib.EndDrawing();
-                var now = Stopwatch.GetTimestamp() - captureTicks;
+                FrameHandOff.Submit();
 
+                // This frame's figures are settled before the next frame's step adds its own.
                 var after = State();
                 var steady = before == after && (i >= 0 || (waiting && i >= -(WarmUpFrames + WaitFrames)));
+                var timeIt = false;
                 if (steady && waiting)
                 {
                     if (after == GameState.WaitStart)
@@ -186,8 +198,7 @@ public static class PlayBench
                 {
                     if (!flushed)
                     {
-                        timeFrames[timed] = i;
-                        times[timed++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                        timeIt = true;
                         foreach (var t in drawTimers)
                             t.Discard();
                     }
@@ -211,6 +222,19 @@ public static class PlayBench
                     if (steady && after is GameState.Victory or GameState.Fail)
                         end.Add(step.Pending + draw.Pending);
                     Discard(tallies, stepTimers, drawTimers);
+                }
+
+                if (i + 1 < frames)
+                {
+                    before = StepFor(i + 1);
+                    stepped = true;
+                }
+                FrameHandOff.Show();
+                var now = Stopwatch.GetTimestamp() - captureTicks;
+                if (timeIt)
+                {
+                    timeFrames[timed] = i;
+                    times[timed++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 }
                 last = now;
 

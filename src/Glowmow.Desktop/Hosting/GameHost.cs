@@ -13,7 +13,8 @@ namespace Glowmow.Desktop.Hosting;
 
 /// <summary>
 /// The frame loop: real time in, one engine step, then the cameras and overlays drawn. Runs until the
-/// window closes, a shutdown signal arrives or the <c>--frames</c> count is reached.
+/// window closes, a shutdown signal arrives or the <c>--frames</c> count is reached. The step of the
+/// next frame runs between handing a drawn frame to the GL and showing it (<see cref="FrameHandOff"/>).
 /// </summary>
 public sealed class GameHost(World world, GameOptions options, UiFont font, ShutdownSignals signals) : IDisposable
 {
@@ -24,7 +25,12 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     DesktopWindowCommands? commands;
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
+    readonly FrameRateMeter meter = new();
     int appliedFrameRate = int.MinValue;
+    long lastShown;
+
+    // The next frame's step already ran, while the GL finished the frame before it.
+    bool nextStepped;
     QualityProbe? probe;
 
     public SceneRenderer Renderer => renderer;
@@ -84,7 +90,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         {
             // The closing frame is still drawn, so a screenshot shows the game as it was left.
             var finalFrame = quitting || (options.Frames is int n && FramesRun + 1 >= n);
-            if (RunFrame(finalFrame ? options.ScreenshotPath : null))
+            if (RunFrame(finalFrame ? options.ScreenshotPath : null, finalFrame))
                 screenshotSaved = true;
             if (finalFrame)
                 return screenshotSaved;
@@ -94,30 +100,14 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         }
     }
 
-    /// <summary>Steps and draws one frame; true when it saved a screenshot.</summary>
-    bool RunFrame(string? screenshotPath)
+    /// <summary>Steps (unless that was done already) and draws one frame; true when it saved a screenshot.</summary>
+    bool RunFrame(string? screenshotPath, bool finalFrame)
     {
         var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        ApplyFrameRate();
+        if (!nextStepped)
+            Step(FramesRun + 1);
+        nextStepped = false;
         var screen = world.Screen;
-        screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
-        if (WidensLandscape)
-            ViewShape.Apply(screen);
-        screen.Focused = Raylib.IsWindowFocused();
-        screen.Minimised = Raylib.IsWindowMinimized();
-        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
-        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
-        // Being shown again sets the time scale back to 1 before the step; an open pause menu keeps
-        // the game frozen (and resumes to that scale later) before any game time can pass.
-        PauseMenu.Open?.HoldFrozen();
-
-        pointer.Feed(world);
-        keyboard?.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
-        options.PressKeys?.Feed(FramesRun + 1, KeyboardInput.Of(world));
-        var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
-        // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
-        for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
-            world.Step(delta);
 
         if (FramesRun == 0)
             StartupTimeline.Mark("step");
@@ -138,7 +128,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         // A player sees the game, not its frame rate; the readout is a developer's tool.
         if (options.DeveloperTools)
         {
-            readout.Update(Raylib.GetFPS());
+            readout.Update(meter.FramesPerSecond);
             readout.Draw(font.Font, screen.Dpi);
         }
         if (probe is { Done: false })
@@ -150,7 +140,15 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         var saved = screenshotPath is not null && ScreenCapture.Save(screenshotPath, world.Logger);
         if (FramesRun == 0)
             StartupTimeline.Mark("draw");
-        Raylib.EndDrawing();
+        FrameHandOff.Submit();
+        // The closing frame takes no step after it, so a run of N frames steps N times.
+        if (!finalFrame)
+        {
+            Step(FramesRun + 2);
+            nextStepped = true;
+        }
+        FrameHandOff.Show();
+        Pace();
         if (FramesRun == 0 && options.MarkFirstFrame)
         {
             Console.Out.WriteLine(StartupBench.Marker);
@@ -163,6 +161,51 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
         }
         FramesRun++;
         return saved;
+    }
+
+    /// <summary>Real time and the window's state in, then the engine step(s) of frame number <paramref name="frame"/>.</summary>
+    void Step(long frame)
+    {
+        ApplyFrameRate();
+        var screen = world.Screen;
+        screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
+        if (WidensLandscape)
+            ViewShape.Apply(screen);
+        screen.Focused = Raylib.IsWindowFocused();
+        screen.Minimised = Raylib.IsWindowMinimized();
+        // The window minimised is the desktop's "game hidden": the social layer passes on the change.
+        SocialLayer.ReportWindowMinimised(world, screen.Minimised);
+        // Being shown again sets the time scale back to 1 before the step; an open pause menu keeps
+        // the game frozen (and resumes to that scale later) before any game time can pass.
+        PauseMenu.Open?.HoldFrozen();
+
+        pointer.Feed(world);
+        keyboard?.Feed(KeyboardInput.Of(world), screen.Focused && !screen.Minimised);
+        options.PressKeys?.Feed(frame, KeyboardInput.Of(world));
+        var delta = options.FixedStep ? FrameSeconds() : timer.Tick(FrameSeconds());
+        // The steps after the first see the pointer as the last sample left it (the autopilot feeds its own).
+        for (var i = options.Fast ? FastSteps : 1; i > 0 && !QuitRequested; i--)
+            world.Step(delta);
+    }
+
+    /// <summary>
+    /// Holds the frame to the target rate where no VSync does (the library's own pacing is part of
+    /// the end of frame this loop splits in two).
+    /// </summary>
+    void Pace()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastShown != 0)
+        {
+            var left = (appliedFrameRate > 0 ? 1.0 / appliedFrameRate : 0.0) - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown, now).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+                now = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            meter.Add(System.Diagnostics.Stopwatch.GetElapsedTime(lastShown, now).TotalSeconds);
+        }
+        lastShown = now;
     }
 
     public void Dispose() => ui.Dispose();
