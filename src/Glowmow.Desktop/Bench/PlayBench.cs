@@ -23,7 +23,9 @@ namespace Glowmow.Desktop.Bench;
 /// <c>--bench play</c>: the game's own scene and drawers, a fixed 1/60 s of game time per frame, VSync
 /// and the frame cap off. First the stored level (level 1 in the bench's empty store, or
 /// <c>--level N</c>) waits for its start; then the autopilot plays from it for <c>--frames</c> frames.
-/// Each part starts with warm-up frames that are not counted. Of the play part, the frames that start
+/// Each part starts with warm-up frames that are not counted. As in the game's loop, each frame's step
+/// runs while the frame before it is finished by the GL (see <see cref="FrameHandOff"/>), so a frame's
+/// time is its drawing, the next step where the GL's work does not hide it, and the swap. Of the play part, the frames that start
 /// and end with a level being played count: the bytes the engine step and the drawing allocate (the
 /// drawing also by drawer) and the frame times. Frames that show a finished level are summed apart;
 /// frames that change between the states (set-up, the winning cut) are left out. Prints one line:
