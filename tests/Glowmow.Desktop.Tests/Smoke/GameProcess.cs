@@ -7,6 +7,12 @@ public static class GameProcess
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    // Test classes run in parallel, and each game process starts its own X server and a software
+    // renderer with a thread per core: a dozen at once oversubscribe the machine many times over, and
+    // a window's start-up has been seen to crash inside the GL driver then (exit 139). A few at a
+    // time keep the suite about as fast.
+    static readonly SemaphoreSlim Slots = new(Math.Clamp(Environment.ProcessorCount / 3, 2, 6));
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -70,6 +76,19 @@ public static class GameProcess
         start.Environment.Remove("GLOWMOW_DATA_DIR");
         environment(start.Environment);
 
+        Slots.Wait();
+        try
+        {
+            return RunStarted(start, program);
+        }
+        finally
+        {
+            Slots.Release();
+        }
+    }
+
+    static Result RunStarted(ProcessStartInfo start, string program)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
