@@ -26,7 +26,8 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     readonly FrameRateReadout readout = new();
     readonly FrameTimer timer = new();
     readonly FrameRateMeter meter = new();
-    int appliedFrameRate = int.MinValue;
+    // The game's frame cap, read before each step; 0 or less lifts it.
+    int frameRate;
     long lastShown;
 
     // The next frame's step already ran, while the GL finished the frame before it.
@@ -166,7 +167,7 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     /// <summary>Real time and the window's state in, then the engine step(s) of frame number <paramref name="frame"/>.</summary>
     void Step(long frame)
     {
-        ApplyFrameRate();
+        frameRate = world.Settings.TargetFrameRate;
         var screen = world.Screen;
         screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI().X);
         if (WidensLandscape)
@@ -189,15 +190,15 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
     }
 
     /// <summary>
-    /// Holds the frame to the target rate where no VSync does (the library's own pacing is part of
-    /// the end of frame this loop splits in two).
+    /// Holds the frame to the target rate (the library's own pacing is part of the end of frame this
+    /// loop splits in two). Without a cap, VSync, when the display has it, still paces the frames.
     /// </summary>
     void Pace()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (lastShown != 0)
         {
-            var left = (appliedFrameRate > 0 ? 1.0 / appliedFrameRate : 0.0) - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown, now).TotalSeconds;
+            var left = (frameRate > 0 ? 1.0 / frameRate : 0.0) - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown, now).TotalSeconds;
             if (left > 0)
             {
                 Raylib.WaitTime(left);
@@ -210,16 +211,6 @@ public sealed class GameHost(World world, GameOptions options, UiFont font, Shut
 
     public void Dispose() => ui.Dispose();
 
-    void ApplyFrameRate()
-    {
-        var rate = world.Settings.TargetFrameRate;
-        if (rate == appliedFrameRate)
-            return;
-        appliedFrameRate = rate;
-        // 0 lifts the cap; VSync, when the display has it, still paces the frames.
-        Raylib.SetTargetFPS(Math.Max(0, rate));
-    }
-
     /// <summary>One frame at the target rate; also the first frame's length, before any was measured.</summary>
-    float FrameSeconds() => appliedFrameRate > 0 ? 1f / appliedFrameRate : 1f / 60f;
+    float FrameSeconds() => frameRate > 0 ? 1f / frameRate : 1f / 60f;
 }

@@ -6,7 +6,7 @@ namespace Glowmow.Desktop.Hosting;
 /// <summary>Saves what has been drawn this frame as a PNG file.</summary>
 public static class ScreenCapture
 {
-    /// <summary>Call after drawing and before EndDrawing: the back buffer is gone after the swap.</summary>
+    /// <summary>Call after drawing and before the swap: the back buffer is gone after it.</summary>
     public static bool Save(string path, Logger log)
     {
         try

@@ -95,12 +95,6 @@ sealed class SceneryMeshBatch
     // A seam's last column is the first turned by a float's 2π, a few millionths off.
     static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
-    /// <summary>The gathered mesh, or none when nothing was added.</summary>
-    /// <exception cref="ArgumentException">More vertices than one mesh can hold; see <see cref="ToShapes"/>.</exception>
-    public MeshShape? ToShape() => positions.Count == 0
-        ? null
-        : MeshShape.Custom(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors));
-
     /// <summary>
     /// The gathered parts as few meshes as hold them, each within a mesh's vertex limit and cut only
     /// between parts: one for the usual tile, several for a crowded one.
